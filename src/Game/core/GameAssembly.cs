@@ -1,0 +1,4 @@
+/// <summary>Marks the game assembly; the game's classes live in the global namespace.</summary>
+public static class GameAssembly
+{
+}

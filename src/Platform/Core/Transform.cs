@@ -1,0 +1,287 @@
+using System.Numerics;
+
+namespace FoamyFriends.Platform;
+
+/// <summary>
+/// Placement of a scene object in the 2D plane: position (z only orders nothing; it is kept
+/// for authored data), rotation about the viewer axis in degrees (counter-clockwise), and scale.
+/// Children keep their order; world values are derived through the parents.
+/// </summary>
+public sealed class Transform
+{
+    Vector3 m_LocalPosition;
+    float m_LocalRotation;
+    Vector3 m_LocalScale = Vector3.One;
+    Transform? m_Parent;
+    internal readonly List<Transform> m_Children = new();
+
+    internal Transform(SceneObject owner) => SceneObject = owner;
+
+    public SceneObject SceneObject { get; }
+
+    public string Name => SceneObject.Name;
+
+    public Transform? Parent => m_Parent;
+
+    public int ChildCount => m_Children.Count;
+
+    public Transform GetChild(int index) => m_Children[index];
+
+    public Vector3 LocalPosition
+    {
+        get => m_LocalPosition;
+        set => m_LocalPosition = value;
+    }
+
+    /// <summary>Local rotation in degrees, counter-clockwise.</summary>
+    public float LocalRotation
+    {
+        get => m_LocalRotation;
+        set => m_LocalRotation = value;
+    }
+
+    public Vector3 LocalScale
+    {
+        get => m_LocalScale;
+        set => m_LocalScale = value;
+    }
+
+    /// <summary>World position.</summary>
+    public Vector3 Position
+    {
+        get => m_Parent == null ? m_LocalPosition : m_Parent.TransformPoint(m_LocalPosition);
+        set => m_LocalPosition = m_Parent == null ? value : m_Parent.InverseTransformPoint(value);
+    }
+
+    /// <summary>World rotation in degrees (the sum of the local rotations; a mirrored parent flips its children's sense).</summary>
+    public float Rotation
+    {
+        get
+        {
+            float r = m_LocalRotation;
+            for (var p = m_Parent; p != null; p = p.m_Parent)
+            {
+                r = p.Mirrored ? p.m_LocalRotation - r : p.m_LocalRotation + r;
+            }
+            return r;
+        }
+        set
+        {
+            float parentRotation = m_Parent?.Rotation ?? 0;
+            bool mirrored = m_Parent != null && m_Parent.WorldMirrored;
+            m_LocalRotation = mirrored ? parentRotation - value : value - parentRotation;
+        }
+    }
+
+    /// <summary>Product of the scales up the hierarchy; exact while no parent mixes rotation with uneven scale.</summary>
+    public Vector3 LossyScale
+    {
+        get
+        {
+            var s = m_LocalScale;
+            for (var p = m_Parent; p != null; p = p.m_Parent)
+            {
+                s *= p.m_LocalScale;
+            }
+            return s;
+        }
+    }
+
+    bool Mirrored => m_LocalScale.X * m_LocalScale.Y < 0;
+
+    bool WorldMirrored
+    {
+        get
+        {
+            var s = LossyScale;
+            return s.X * s.Y < 0;
+        }
+    }
+
+    /// <summary>The world direction of the local x axis, unit length.</summary>
+    public Vector2 Right
+    {
+        get
+        {
+            var d = TransformDirection(Vector2.UnitX);
+            return d.LengthSquared() > 0 ? Vector2.Normalize(d) : Vector2.UnitX;
+        }
+    }
+
+    /// <summary>The world direction of the local y axis, unit length.</summary>
+    public Vector2 Up
+    {
+        get
+        {
+            var d = TransformDirection(Vector2.UnitY);
+            return d.LengthSquared() > 0 ? Vector2.Normalize(d) : Vector2.UnitY;
+        }
+    }
+
+    /// <summary>A local point of this transform in world space.</summary>
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var p = local;
+        for (var t = this; t != null; t = t.m_Parent)
+        {
+            p = t.ApplyLocal(p);
+        }
+        return p;
+    }
+
+    public Vector2 TransformPoint(Vector2 local)
+    {
+        var p = TransformPoint(new Vector3(local, 0));
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>A world point in this transform's local space.</summary>
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var p = m_Parent == null ? world : m_Parent.InverseTransformPoint(world);
+        return InverseLocal(p);
+    }
+
+    public Vector2 InverseTransformPoint(Vector2 world)
+    {
+        var p = InverseTransformPoint(new Vector3(world, 0));
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>A local direction in world space, scaled by the hierarchy's scales.</summary>
+    public Vector2 TransformDirection(Vector2 local)
+    {
+        var origin = TransformPoint(Vector3.Zero);
+        var tip = TransformPoint(new Vector3(local, 0));
+        return new Vector2(tip.X - origin.X, tip.Y - origin.Y);
+    }
+
+    Vector3 ApplyLocal(Vector3 p)
+    {
+        float x = p.X * m_LocalScale.X;
+        float y = p.Y * m_LocalScale.Y;
+        float rad = m_LocalRotation * (MathF.PI / 180f);
+        float c = MathF.Cos(rad);
+        float s = MathF.Sin(rad);
+        return new Vector3(x * c - y * s + m_LocalPosition.X, x * s + y * c + m_LocalPosition.Y, p.Z * m_LocalScale.Z + m_LocalPosition.Z);
+    }
+
+    Vector3 InverseLocal(Vector3 p)
+    {
+        float x = p.X - m_LocalPosition.X;
+        float y = p.Y - m_LocalPosition.Y;
+        float rad = -m_LocalRotation * (MathF.PI / 180f);
+        float c = MathF.Cos(rad);
+        float s = MathF.Sin(rad);
+        float rx = x * c - y * s;
+        float ry = x * s + y * c;
+        return new Vector3(
+            m_LocalScale.X != 0 ? rx / m_LocalScale.X : 0,
+            m_LocalScale.Y != 0 ? ry / m_LocalScale.Y : 0,
+            m_LocalScale.Z != 0 ? (p.Z - m_LocalPosition.Z) / m_LocalScale.Z : 0);
+    }
+
+    public void SetLocalPositionAndRotation(Vector3 position, float rotation)
+    {
+        m_LocalPosition = position;
+        m_LocalRotation = rotation;
+    }
+
+    /// <summary>
+    /// Moves this transform under <paramref name="parent"/> (none: to the root of its scene).
+    /// With <paramref name="keepWorldPlacement"/> the world position, rotation and scale stay;
+    /// otherwise the local values stay. Activation follows the new parent at once.
+    /// </summary>
+    public void SetParent(Transform? parent, bool keepWorldPlacement = true)
+    {
+        if (parent == m_Parent || SceneObject.IsDestroyed)
+        {
+            return;
+        }
+        for (var p = parent; p != null; p = p.m_Parent)
+        {
+            if (p == this)
+            {
+                throw new InvalidOperationException("A transform cannot become its own descendant: " + Name);
+            }
+        }
+        Vector3 worldPos = Position;
+        float worldRot = Rotation;
+        Vector3 worldScale = LossyScale;
+        SceneObject.DetachForReparent();
+        m_Parent = parent;
+        if (keepWorldPlacement)
+        {
+            Position = worldPos;
+            Rotation = worldRot;
+            var ps = parent?.LossyScale ?? Vector3.One;
+            m_LocalScale = new Vector3(
+                ps.X != 0 ? worldScale.X / ps.X : 0,
+                ps.Y != 0 ? worldScale.Y / ps.Y : 0,
+                ps.Z != 0 ? worldScale.Z / ps.Z : 0);
+        }
+        SceneObject.AttachAfterReparent(parent?.SceneObject);
+    }
+
+    internal void SetParentRaw(Transform? parent) => m_Parent = parent;
+
+    public int GetSiblingIndex()
+    {
+        var list = m_Parent?.m_Children ?? SceneObject.RootList;
+        return list?.IndexOf(this) ?? 0;
+    }
+
+    public void SetSiblingIndex(int index)
+    {
+        var list = m_Parent?.m_Children ?? SceneObject.RootList;
+        if (list == null)
+        {
+            return;
+        }
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>Finds a descendant by a path of names separated by '/'.</summary>
+    public Transform? Find(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var child in current.m_Children)
+            {
+                if (child.Name == part)
+                {
+                    next = child;
+                    break;
+                }
+            }
+            if (next == null)
+            {
+                return null;
+            }
+            current = next;
+        }
+        return current;
+    }
+
+    /// <summary>True if this transform is <paramref name="other"/> or lies below it.</summary>
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t != null; t = t.m_Parent)
+        {
+            if (t == other)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    public IReadOnlyList<Transform> Children => m_Children;
+}

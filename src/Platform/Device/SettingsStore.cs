@@ -1,0 +1,138 @@
+using System.Text.Json;
+
+namespace FoamyFriends.Platform;
+
+/// <summary>
+/// Integers under string keys; an absent key reads as 0. Kept as a small JSON file, written
+/// atomically (temporary file, flush, rename). A file that cannot be read is taken as empty
+/// with one warning and replaced by the next write; a folder that cannot be written keeps the
+/// values in memory with one warning.
+/// </summary>
+public sealed class SettingsStore
+{
+    const long MaxFileBytes = 1 << 20;
+    readonly Dictionary<string, int> m_Values = new(StringComparer.Ordinal);
+    readonly string? m_Path;
+    bool m_WriteWarned;
+
+    /// <summary>A store backed by <paramref name="path"/>; none keeps it in memory only.</summary>
+    public SettingsStore(string? path)
+    {
+        m_Path = path;
+        if (path != null)
+        {
+            Read(path);
+        }
+    }
+
+    public string? FilePath => m_Path;
+
+    public IReadOnlyDictionary<string, int> Values => m_Values;
+
+    /// <summary>The default location: $XDG_CONFIG_HOME/foamy-friends/settings.json or the platform's equivalent.</summary>
+    public static string DefaultPath()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        string baseDir = !string.IsNullOrEmpty(xdg) ? xdg : Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+        if (string.IsNullOrEmpty(baseDir))
+        {
+            baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
+        }
+        return Path.Combine(baseDir, "foamy-friends", "settings.json");
+    }
+
+    public int GetInt(string key, int fallback = 0) => m_Values.TryGetValue(key, out var v) ? v : fallback;
+
+    public bool HasKey(string key) => m_Values.ContainsKey(key);
+
+    public void SetInt(string key, int value)
+    {
+        m_Values[key] = value;
+        Save();
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (m_Values.Remove(key))
+        {
+            Save();
+        }
+    }
+
+    void Read(string path)
+    {
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return;
+            }
+            var info = new FileInfo(path);
+            if (info.Length > MaxFileBytes)
+            {
+                Log.Warning("Settings file " + path + " is too large and was ignored");
+                return;
+            }
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Log.Warning("Settings file " + path + " is not a JSON object and was ignored");
+                return;
+            }
+            foreach (var prop in doc.RootElement.EnumerateObject())
+            {
+                if (prop.Value.ValueKind == JsonValueKind.Number && prop.Value.TryGetInt32(out int v))
+                {
+                    m_Values[prop.Name] = v;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or System.Text.DecoderFallbackException)
+        {
+            m_Values.Clear();
+            Log.Warning("Settings file " + path + " could not be read and was ignored: " + e.Message);
+        }
+    }
+
+    void Save()
+    {
+        if (m_Path == null)
+        {
+            return;
+        }
+        string tmp = m_Path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(m_Path))!);
+            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            {
+                writer.WriteStartObject();
+                foreach (var kv in m_Values)
+                {
+                    writer.WriteNumber(kv.Key, kv.Value);
+                }
+                writer.WriteEndObject();
+                writer.Flush();
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, m_Path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!m_WriteWarned)
+            {
+                m_WriteWarned = true;
+                Log.Warning("Settings could not be saved to " + m_Path + "; they are kept for this run only: " + e.Message);
+            }
+            try
+            {
+                File.Delete(tmp);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+                // Nothing more to do; the next write tries again.
+            }
+        }
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+
+namespace FoamyFriends.Platform;
+
+/// <summary>
+/// A picture in memory: premultiplied RGBA pixels, a pivot (0..1 from the lower left) and the
+/// pixels per world unit. The backend uploads it to a texture on first use and again when
+/// <see cref="Version"/> changes.
+/// </summary>
+public sealed class Sprite
+{
+    public Sprite(string name, int width, int height, byte[] premultipliedRgba, float pixelsPerUnit = 100f, Vector2? pivot = null)
+    {
+        if (premultipliedRgba.Length != width * height * 4)
+        {
+            throw new ArgumentException("Pixel buffer does not match " + width + "x" + height, nameof(premultipliedRgba));
+        }
+        Name = name;
+        Width = width;
+        Height = height;
+        Pixels = premultipliedRgba;
+        PixelsPerUnit = pixelsPerUnit;
+        Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+    }
+
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Pixels { get; }
+    public float PixelsPerUnit { get; set; }
+
+    /// <summary>Pivot as a fraction of the size, measured from the lower left corner.</summary>
+    public Vector2 Pivot { get; set; }
+
+    /// <summary>Size in world units.</summary>
+    public Vector2 WorldSize => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
+
+    /// <summary>Bumped when the pixels change so the backend uploads them again.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Set by the backend: its texture for this sprite.</summary>
+    public object? BackendTexture { get; set; }
+
+    /// <summary>True for the stand-in shown when a picture could not be loaded.</summary>
+    public bool IsPlaceholder { get; init; }
+
+    public void MarkChanged() => Version++;
+
+    /// <summary>A sprite of one colour, useful for panels and tests.</summary>
+    public static Sprite Solid(string name, int width, int height, Color color, float pixelsPerUnit = 100f)
+    {
+        var px = new byte[width * height * 4];
+        byte a = (byte)Math.Clamp(color.A * 255f + 0.5f, 0, 255);
+        byte r = (byte)Math.Clamp(color.R * color.A * 255f + 0.5f, 0, 255);
+        byte g = (byte)Math.Clamp(color.G * color.A * 255f + 0.5f, 0, 255);
+        byte b = (byte)Math.Clamp(color.B * color.A * 255f + 0.5f, 0, 255);
+        for (int i = 0; i < px.Length; i += 4)
+        {
+            px[i] = r;
+            px[i + 1] = g;
+            px[i + 2] = b;
+            px[i + 3] = a;
+        }
+        return new Sprite(name, width, height, px, pixelsPerUnit);
+    }
+
+    /// <summary>The visible stand-in for a missing picture: magenta and white checks.</summary>
+    public static Sprite Placeholder(string name, int size = 64, float pixelsPerUnit = 100f)
+    {
+        var px = new byte[size * size * 4];
+        int cell = Math.Max(1, size / 8);
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                bool on = ((x / cell) + (y / cell)) % 2 == 0;
+                int i = (y * size + x) * 4;
+                px[i] = 255;
+                px[i + 1] = on ? (byte)0 : (byte)255;
+                px[i + 2] = 255;
+                px[i + 3] = 255;
+            }
+        }
+        return new Sprite(name, size, size, px, pixelsPerUnit) { IsPlaceholder = true };
+    }
+
+    public override string ToString() => Name;
+}

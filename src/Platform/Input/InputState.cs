@@ -1,0 +1,66 @@
+using System.Numerics;
+
+namespace FoamyFriends.Platform;
+
+/// <summary>One pointer as the backend saw it this frame: the mouse is id 0, touch points 1 and up.</summary>
+public struct PointerState
+{
+    public int Id;
+    /// <summary>Window pixels, origin at the top left, y down.</summary>
+    public Vector2 Position;
+    public bool Down;
+
+    public PointerState(int id, Vector2 position, bool down)
+    {
+        Id = id;
+        Position = position;
+        Down = down;
+    }
+}
+
+/// <summary>What the backend (or the automation driver) hands the host before each frame.</summary>
+public sealed class InputState
+{
+    /// <summary>Pointers currently known; a pointer that is up and gone is simply absent.</summary>
+    public List<PointerState> Pointers { get; } = new();
+
+    public bool HasFocus { get; set; } = true;
+
+    public int WindowWidth { get; set; } = 1024;
+    public int WindowHeight { get; set; } = 768;
+
+    /// <summary>Screen pixels per inch, for distance thresholds that should feel the same on every screen.</summary>
+    public float Dpi { get; set; } = 96f;
+
+    /// <summary>Keys pressed since the previous frame, by name ("space", "escape", "f11").</summary>
+    public List<string> KeysPressed { get; } = new();
+
+    /// <summary>Set by the backend when the window's close button was used.</summary>
+    public bool QuitRequested { get; set; }
+
+    public void SetPointer(int id, Vector2 position, bool down)
+    {
+        for (int i = 0; i < Pointers.Count; i++)
+        {
+            if (Pointers[i].Id == id)
+            {
+                Pointers[i] = new PointerState(id, position, down);
+                return;
+            }
+        }
+        Pointers.Add(new PointerState(id, position, down));
+    }
+
+    public void RemovePointer(int id)
+    {
+        for (int i = Pointers.Count - 1; i >= 0; i--)
+        {
+            if (Pointers[i].Id == id)
+            {
+                Pointers.RemoveAt(i);
+            }
+        }
+    }
+
+    internal void EndFrame() => KeysPressed.Clear();
+}

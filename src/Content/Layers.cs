@@ -1,0 +1,32 @@
+namespace FoamyFriends.Content;
+
+/// <summary>The drawing layers (back to front) and physics layers every scene uses.</summary>
+public static class Layers
+{
+    public static readonly string[] Sorting =
+    {
+        "Background", "Default", "Props", "SideChar_01", "Character", "CharacterFront", "SideChar_02", "Items", "Foreground", "FX",
+    };
+
+    // Physics layers by number; the scenes build their masks from these names.
+    public const int Teeth = 8;
+    public const int BrushingSound = 9;
+    public const int Mouth = 10;
+    public const int Food = 11;
+    public const int Faucet = 12;
+    public const int Selection = 13;
+    public const int Items = 14;
+
+    /// <summary>Defines the layers on the current host's engine; safe to call again.</summary>
+    public static void Define()
+    {
+        SortingLayers.Define(Sorting);
+        LayerMask.Define(Teeth, "Teeth");
+        LayerMask.Define(BrushingSound, "BrushingSound");
+        LayerMask.Define(Mouth, "Mouth");
+        LayerMask.Define(Food, "Food");
+        LayerMask.Define(Faucet, "Faucet");
+        LayerMask.Define(Selection, "Selection");
+        LayerMask.Define(Items, "Items");
+    }
+}

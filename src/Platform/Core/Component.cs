@@ -78,6 +78,11 @@ public abstract class Component
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => m_Active;
 
+    /// <summary>Engine services hook in here: called just before <c>OnActivate</c> and just after <c>OnDeactivate</c>.</summary>
+    internal virtual void RegisterWithEngine(GameHost host) { }
+
+    internal virtual void UnregisterFromEngine(GameHost host) { }
+
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnActivate() { }
     protected internal virtual void OnStart() { }

@@ -195,10 +195,7 @@ public sealed partial class GameHost
         if ((mask & CallbackMask.FixedStep) != 0) { m_FixedList.Add(c); }
         if ((mask & CallbackMask.LateFrame) != 0) { m_LateList.Add(c); }
         if ((mask & CallbackMask.Focus) != 0) { m_FocusList.Add(c); }
-        if (c is Renderer or Camera)
-        {
-            Drawing.Add(c);
-        }
+        c.RegisterWithEngine(this);
         if (!c.m_Started && !c.m_StartPending)
         {
             c.m_StartPending = true;
@@ -215,12 +212,9 @@ public sealed partial class GameHost
         if ((mask & CallbackMask.FixedStep) != 0) { m_FixedList.Remove(c); }
         if ((mask & CallbackMask.LateFrame) != 0) { m_LateList.Remove(c); }
         if ((mask & CallbackMask.Focus) != 0) { m_FocusList.Remove(c); }
-        if (c is Renderer or Camera)
-        {
-            Drawing.Remove(c);
-        }
         c.StopAllRoutines();
         Guard(c, "OnDeactivate", static x => x.OnDeactivate());
+        c.UnregisterFromEngine(this);
     }
 
     internal void DestroyObject(SceneObject obj)

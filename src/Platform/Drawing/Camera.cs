@@ -16,6 +16,10 @@ public sealed class Camera : Component
 
     public Color BackgroundColor { get; set; } = new(0.55f, 0.8f, 0.95f, 1f);
 
+    internal override void RegisterWithEngine(GameHost host) => host.Drawing.Add(this);
+
+    internal override void UnregisterFromEngine(GameHost host) => host.Drawing.Remove(this);
+
     /// <summary>The first active camera, or none.</summary>
     public static Camera? Main => GameHost.Current.Drawing.MainCamera;
 

@@ -41,6 +41,10 @@ public abstract class Renderer : Component
         }
     }
 
+    internal override void RegisterWithEngine(GameHost host) => host.Drawing.Add(this);
+
+    internal override void UnregisterFromEngine(GameHost host) => host.Drawing.Remove(this);
+
     /// <summary>Adds this renderer's draw items; called once per frame while active.</summary>
     protected internal abstract void Emit(DrawContext context);
 }

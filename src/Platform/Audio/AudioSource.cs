@@ -152,7 +152,6 @@ public sealed class AudioSource : Component
             m_Position = AudioMixer.Render(m_Clip, m_Position, step, gain, Loop, stereo, frames, ref playing);
             IsPlaying = playing;
         }
-        double oneShotRatio = pitch / outputRate;
         for (int i = m_OneShotCount - 1; i >= 0; i--)
         {
             ref var voice = ref m_OneShots[i];
@@ -161,7 +160,7 @@ public sealed class AudioSource : Component
                 continue;
             }
             bool playing = true;
-            voice.Position = AudioMixer.Render(voice.Clip, voice.Position, oneShotRatio * voice.Clip.SampleRate, gain * voice.VolumeScale, false, stereo, frames, ref playing);
+            voice.Position = AudioMixer.Render(voice.Clip, voice.Position, pitch * (double)voice.Clip.SampleRate / outputRate, gain * voice.VolumeScale, false, stereo, frames, ref playing);
             if (!playing)
             {
                 RemoveOneShot(i);

@@ -127,13 +127,19 @@ public sealed partial class Animator
     AnimatorParameterType[] m_ParameterTypes = Array.Empty<AnimatorParameterType>();
     int[] m_ParameterValues = Array.Empty<int>();
 
-    /// <summary>Binds the controller again now: targets, receivers, parameters and default states.</summary>
+    /// <summary>
+    /// Resolves curve targets, event receivers and bound values again, for a hierarchy that changed
+    /// after the first frame; states, times and parameters stay.
+    /// </summary>
     public void Rebind()
     {
-        m_Bound = false;
-        EnsureBound();
+        if (EnsureBound())
+        {
+            BindTargets();
+        }
     }
 
+    /// <summary>Binds the parts of the controller that do not depend on the scene: parameters, states, transitions.</summary>
     bool EnsureBound()
     {
         if (m_Bound)
@@ -151,14 +157,8 @@ public sealed partial class Animator
     void Bind(AnimatorController controller)
     {
         m_BindVersion++;
+        m_TargetsBound = false;
         BindParameters(controller);
-
-        var floats = new List<FloatBinding>();
-        var discretes = new List<DiscreteBinding>();
-        var floatKeys = new Dictionary<(string, AnimatedProperty), int>();
-        var discreteKeys = new Dictionary<(string, DiscreteKind), int>();
-        var clips = new Dictionary<AnimationClip, BoundClip>();
-        var receivers = new Dictionary<string, AnimationEventHandler[]>(StringComparer.Ordinal);
         m_StatesByFullPath.Clear();
 
         var layers = new LayerRuntime[controller.Layers.Count];
@@ -171,23 +171,12 @@ public sealed partial class Animator
                 Name = layer.Name,
                 Weight = layer.DefaultWeight,
                 States = new BoundState[layer.States.Count],
+                FloatBindings = Array.Empty<int>(),
+                DiscreteBindings = Array.Empty<int>(),
             };
-            var layerFloats = new List<int>();
-            var layerDiscretes = new List<int>();
             for (int si = 0; si < layer.States.Count; si++)
             {
                 var state = layer.States[si];
-                BoundClip? clip = null;
-                if (state.Clip != null && !clips.TryGetValue(state.Clip, out clip))
-                {
-                    clip = BindClip(state.Clip, floats, discretes, floatKeys, discreteKeys, receivers);
-                    clips[state.Clip] = clip;
-                }
-                if (clip != null)
-                {
-                    AddMissing(layerFloats, clip.FloatIndex);
-                    AddMissing(layerDiscretes, clip.DiscreteIndex);
-                }
                 var bound = new BoundState
                 {
                     Source = state,
@@ -198,15 +187,12 @@ public sealed partial class Animator
                     ClipLength = state.Clip?.Length ?? 0f,
                     Loop = state.Loop,
                     Speed = state.Speed,
-                    Clip = clip,
                     Hooks = state.Hooks.ToArray(),
                 };
                 runtime.States[si] = bound;
                 stateMap[state] = bound;
                 m_StatesByFullPath.TryAdd(bound.FullPathHash, bound);
             }
-            runtime.FloatBindings = layerFloats.ToArray();
-            runtime.DiscreteBindings = layerDiscretes.ToArray();
             layers[li] = runtime;
         }
 
@@ -223,11 +209,51 @@ public sealed partial class Animator
             layers[li].EnterPending = start != null;
         }
 
+        m_Floats = Array.Empty<FloatBinding>();
+        m_Discretes = Array.Empty<DiscreteBinding>();
+        m_Layers = layers;
+        m_Bound = true;
+    }
+
+    /// <summary>
+    /// Binds what depends on the scene: curve targets by path, event receivers on this object and
+    /// the values targets have now. Runs at the first animation step, when the hierarchy is built.
+    /// </summary>
+    void BindTargets()
+    {
+        var floats = new List<FloatBinding>();
+        var discretes = new List<DiscreteBinding>();
+        var floatKeys = new Dictionary<(string, AnimatedProperty), int>();
+        var discreteKeys = new Dictionary<(string, DiscreteKind), int>();
+        var clips = new Dictionary<AnimationClip, BoundClip>();
+        var receivers = new Dictionary<string, AnimationEventHandler[]>(StringComparer.Ordinal);
+        foreach (var runtime in m_Layers)
+        {
+            var layerFloats = new List<int>();
+            var layerDiscretes = new List<int>();
+            foreach (var state in runtime.States)
+            {
+                var source = state.Source.Clip;
+                BoundClip? clip = null;
+                if (source != null && !clips.TryGetValue(source, out clip))
+                {
+                    clip = BindClip(source, floats, discretes, floatKeys, discreteKeys, receivers);
+                    clips[source] = clip;
+                }
+                if (clip != null)
+                {
+                    AddMissing(layerFloats, clip.FloatIndex);
+                    AddMissing(layerDiscretes, clip.DiscreteIndex);
+                }
+                state.Clip = clip;
+            }
+            runtime.FloatBindings = layerFloats.ToArray();
+            runtime.DiscreteBindings = layerDiscretes.ToArray();
+        }
         m_Floats = floats.ToArray();
         m_Discretes = discretes.ToArray();
-        m_Layers = layers;
         CaptureRestValues();
-        m_Bound = true;
+        m_TargetsBound = true;
     }
 
     static void AddMissing(List<int> list, int[] items)

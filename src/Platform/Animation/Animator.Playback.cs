@@ -17,6 +17,10 @@ public sealed partial class Animator
         {
             return;
         }
+        if (!m_TargetsBound)
+        {
+            BindTargets();
+        }
         int version = m_BindVersion;
         float dt = delta * Speed;
         var layers = m_Layers;

@@ -1,9 +1,9 @@
 namespace FoamyFriends.Platform;
 
 /// <summary>
-/// An animation state machine on a scene object. It binds its controller lazily (at its first
-/// use or frame after the controller is set): curve targets by path below its object, event
-/// receivers on its object, parameters by name. State changes asked for by <c>Play</c> and
+/// An animation state machine on a scene object. It binds its controller lazily: parameters,
+/// states and transitions at its first use, curve targets by path below its object and event
+/// receivers on its object at its first animation step. State changes asked for by <c>Play</c> and
 /// <c>CrossFadeInFixedTime</c> begin in the next animation step of the frame loop, where
 /// transitions, hooks and events also run. Deactivation keeps state and parameters.
 /// </summary>
@@ -11,6 +11,7 @@ public sealed partial class Animator : Component
 {
     AnimatorController? m_Controller;
     bool m_Bound;
+    bool m_TargetsBound;
     int m_BindVersion;
     HashSet<string>? m_Warned;
 
@@ -26,6 +27,7 @@ public sealed partial class Animator : Component
             }
             m_Controller = value;
             m_Bound = false;
+            m_TargetsBound = false;
             m_BindVersion++;
             m_Layers = Array.Empty<LayerRuntime>();
         }

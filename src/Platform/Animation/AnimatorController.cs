@@ -98,8 +98,8 @@ public sealed class AnimatorLayer
 }
 
 /// <summary>
-/// The state machine asset shared by every animator that uses it. Animators read it when they
-/// bind it; changes made to it afterwards reach an animator at its next <see cref="Animator.Rebind"/>.
+/// The state machine asset shared by every animator that uses it. An animator reads it when it
+/// first uses it after it was assigned, so build it completely before assigning it.
 /// </summary>
 public sealed class AnimatorController
 {

@@ -56,6 +56,8 @@ public sealed class Animator : Component
 
     public void SetTrigger(string name) => m_Triggers.Add(name);
     public void ResetTrigger(string name) => m_Triggers.Remove(name);
+    /// <summary>True while a trigger is set and not yet consumed.</summary>
+    public bool GetTrigger(string name) => m_Triggers.Contains(name);
     public void SetBool(string name, bool value) => m_Bools[name] = value;
     public bool GetBool(string name) => m_Bools.GetValueOrDefault(name);
     public void SetInteger(string name, int value) => m_Ints[name] = value;

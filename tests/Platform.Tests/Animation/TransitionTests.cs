@@ -189,6 +189,21 @@ public sealed class TransitionTests : IDisposable
     }
 
     [Fact]
+    public void APlayBeforeTheFirstFrameReplacesTheDefaultStateWhichIsNeverEntered()
+    {
+        var c = TwoStates(out var a, out var b);
+        var calls = new List<string>();
+        a.Hooks.Add(new RecordingHook(calls));
+        b.Hooks.Add(new RecordingHook(calls));
+        var animator = Make(c, out var rig);
+        animator.CrossFadeInFixedTime(Animator.StringToHash("Base.B"), 0.5f, 0);
+        m_Host.Tick();
+        Assert.Equal(new[] { "enter B" }, calls);
+        Assert.False(animator.IsInTransition(0));
+        Assert.Equal(10f, rig.Transform.LocalPosition.X, 4);
+    }
+
+    [Fact]
     public void ALaterRequestInTheSameFrameDecides()
     {
         var c = TwoStates(out _, out _);

@@ -150,9 +150,10 @@ def tab(on):
 def switch_track():
     W, H = 200, 90
     shape = rect(6, 6, 188, 78, 39)
-    g = filled(shape, "#8d96b4", 8)
-    g += el(rect(14, 14, 172, 28, 14), fill="#6c7496")
-    g += el(rect(20, 50, 160, 24, 12), fill="#a4acc8")
+    g = filled(shape, "#9aa3c0", 8)
+    # inset look: a shadow along the top inside edge, light along the bottom
+    g += el(path("M45 12L155 12Q186 12 188 40Q176 24 150 24L50 24Q24 24 12 40Q14 12 45 12Z"), fill="#6c7496")
+    g += stroke_path("M40 72L160 72", 6, "#c4cade")
     g += outline(shape, 8)
     return svg(W, H, g)
 
@@ -236,26 +237,44 @@ def bubble_el(x, y, r, opacity=1.0):
 
 def loading_bg():
     W, H = 1800, 1000
-    defs = lin_grad("sky", [(0, "#3fa8ff"), (0.6, "#5cc8ff"), (1, "#8ee6ff")])
+    import random
+    defs = lin_grad("sky", [(0, "#2f98ff"), (0.6, "#4fc0ff"), (1, "#8ee6ff")])
     defs += rad_grad("glow", [(0, "#ffffff", 0.45), (1, "#ffffff", 0)])
     g = '<rect width="1800" height="1000" fill="url(#sky)"/>'
     g += '<ellipse cx="900" cy="480" rx="700" ry="420" fill="url(#glow)"/>'
-    # soft wavy foam along the bottom
-    d = "M0 880"
-    for i in range(10):
-        x = i * 180
-        d += "Q%d %d %d %d" % (x + 90, 820 if i % 2 == 0 else 850, x + 180, 870)
-    g += el(path(d + "L1800 1000L0 1000Z"), fill="#ffffff", opacity=0.55)
-    d = "M0 930"
-    for i in range(12):
-        x = i * 150
-        d += "Q%d %d %d %d" % (x + 75, 890 if i % 2 else 900, x + 150, 930)
-    g += el(path(d + "L1800 1000L0 1000Z"), fill="#ffffff", opacity=0.85)
-    import random
-    rnd = random.Random(7)
-    for _ in range(46):
-        x, y, r = rnd.uniform(0, W), rnd.uniform(0, H - 60), rnd.choice([14, 20, 26, 34, 48, 64, 80])
-        g += bubble_el(x, y, r, rnd.uniform(0.55, 1.0))
+    # soft light rays from the centre
+    for i in range(16):
+        a0 = math.radians(i * 22.5)
+        a1 = a0 + math.radians(9)
+        g += el(poly([(900, 480), (900 + 1400 * math.cos(a0), 480 + 1400 * math.sin(a0)), (900 + 1400 * math.cos(a1), 480 + 1400 * math.sin(a1))]),
+                fill="#ffffff", opacity=0.08)
+    rnd = random.Random(11)
+    placed = []
+    tints = ["#ffffff", "#ffffff", "#ffc8f0", "#fff3a0", "#c8ffd8"]
+    tries = 0
+    while len(placed) < 40 and tries < 3000:
+        tries += 1
+        x, y, r = rnd.uniform(30, W - 30), rnd.uniform(30, H - 140), rnd.choice([14, 20, 26, 34, 48, 64, 84])
+        if any((x - px) ** 2 + (y - py) ** 2 < (r + pr + 14) ** 2 for px, py, pr in placed):
+            continue
+        placed.append((x, y, r))
+    for x, y, r in placed:
+        t = rnd.choice(tints)
+        g += ('<circle cx="%s" cy="%s" r="%s" fill="%s" fill-opacity="0.2" stroke="%s" stroke-width="%s" stroke-opacity="0.95"/>'
+              % (f(x), f(y), f(r), t, t, f(max(3, r * 0.08))))
+        g += arc_stroke(x, y, r * 0.7, 195, 250, max(3, r * 0.14), "#ffffff", 0.95)
+        g += el(circle(x + r * 0.45, y + r * 0.4, r * 0.1), fill="#ffffff", opacity=0.85)
+    for x, y, s in [(300, 200, 1.0), (1500, 160, 0.8), (1320, 640, 0.7), (460, 700, 0.6), (1000, 110, 0.5)]:
+        d = "M0 -40C4 -12 12 -4 40 0C12 4 4 12 0 40C-4 12 -12 4 -40 0C-12 -4 -4 -12 0 -40Z"
+        g += '<g transform="translate(%s %s) scale(%s)"><path d="%s" fill="#fff6b0" stroke="#ffffff" stroke-width="4"/></g>' % (f(x), f(y), f(s), d)
+    heap = []
+    x = -40
+    while x < W + 60:
+        r = rnd.uniform(50, 90)
+        heap.append((x, 960 + rnd.uniform(-30, 10), r))
+        x += r * 1.15
+    heap += [(x0, 1000, 80) for x0 in range(0, W + 100, 120)]
+    g += puffs(heap, "#ffffff", "#d8ecfa", 8)
     return svg(W, H, g, defs)
 
 

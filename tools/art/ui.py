@@ -27,22 +27,19 @@ def white_icon(d, w, inner_w=None):
 
 
 def brush_foam_icon():
+    # a toothbrush tilted up to the right with a heap of foam on its bristles
     g = ""
-    # toothbrush lying diagonally with a heap of foam on the head
-    handle = path("M76 196L168 104C176 96 188 96 194 102C200 108 200 120 192 128L100 220C92 228 80 228 74 222C68 216 68 204 76 196Z")
-    g += form(handle, "#ffffff", (110, 170), shade="#d6e4f0", s=0.9, w=7,
-              extra=el(path("M96 200L150 146L160 156L106 210Z"), fill="#5ad1ff"))
-    head = path("M160 112L196 76C204 68 216 68 222 74C228 80 228 92 220 100L184 136Z")
-    g += form(head, "#ffffff", (190, 90), shade="#d6e4f0", s=0.9, w=7)
-    for x, y in [(170, 94), (184, 80), (198, 66)]:
-        g += filled(rect(x - 8, y - 20, 16, 24, 6), "#8fe0ff", 5)
-    # foam bubbles on top, union trick: all rims first then all fills
-    bubbles = [(150, 66, 22), (178, 50, 26), (208, 48, 20), (124, 82, 14), (200, 24, 12), (228, 66, 12)]
-    g += "".join(el(circle(x, y, r + 6), fill=INK) for x, y, r in bubbles)
-    g += "".join(el(circle(x, y, r), fill="#ffffff") for x, y, r in bubbles)
-    g += "".join(el(circle(x + r * 0.25, y + r * 0.3, r * 0.55), fill="#e6f2fb") for x, y, r in bubbles[:3])
-    g += "".join(el(circle(x - r * 0.35, y - r * 0.35, r * 0.22), fill="#ffffff") for x, y, r in bubbles)
-    return g
+    handle = rect(60, 150, 112, 30, 15)
+    g += form(handle, "#ffffff", (70, 152), shade="#d6e4f0", s=0.9, w=7,
+              extra=el(rect(84, 158, 56, 14, 7), fill="#5ad1ff"))
+    g += form(rect(150, 152, 26, 24, 8), "#ffffff", (156, 156), shade="#d6e4f0", s=0.9, w=7)
+    head = rect(168, 144, 62, 34, 14)
+    g += form(head, "#ffffff", (180, 148), shade="#d6e4f0", s=0.9, w=7)
+    for x in (174, 190, 206):
+        g += filled(rect(x, 120, 14, 30, 6), "#8fe0ff", 5)
+    bubbles = [(184, 108, 22), (210, 100, 20), (162, 114, 14), (228, 118, 12), (196, 82, 14), (222, 78, 9)]
+    g += puffs(bubbles, "#ffffff", "#dcecf8", 6)
+    return '<g transform="rotate(-25 140 150)">%s</g>' % g
 
 
 def stopwatch_icon():
@@ -281,11 +278,11 @@ def loading_bg():
 def parents_icon():
     g = form(circle(50, 50, 44), "#a67cff", (40, 38), s=0.9, w=7, hi=shine(30, 24, 10, 5, -30))
     # grown-up
-    g += filled(path("M22 90Q22 56 42 56Q62 56 62 90Z"), "#ffd23c", 5)
+    g += filled(path("M22 82Q22 56 42 56Q62 56 62 82Q62 86 58 86L26 86Q22 86 22 82Z"), "#ffd23c", 5)
     g += filled(circle(42, 40, 12), "#ffd9b8", 5)
     # child
-    g += filled(path("M54 90Q54 66 68 66Q82 66 82 90Z"), "#4fc3ff", 5)
-    g += filled(circle(68, 56, 9), "#ffd9b8", 5)
+    g += filled(path("M52 82Q52 66 65 66Q78 66 78 82Q78 86 74 86L56 86Q52 86 52 82Z"), "#4fc3ff", 5)
+    g += filled(circle(65, 56, 9), "#ffd9b8", 5)
     g += outline(circle(50, 50, 44), 7)
     return svg(100, 100, g)
 
@@ -333,7 +330,7 @@ def hand_pointer():
 
 
 if __name__ == "__main__":
-    write("ui/button_play_free.svg", round_button(260, "#43c65a", '<g transform="translate(136 140) scale(0.78) translate(-150 -130)">%s</g>' % brush_foam_icon()))
+    write("ui/button_play_free.svg", round_button(260, "#43c65a", '<g transform="translate(-24 8)">%s</g>' % brush_foam_icon()))
     write("ui/button_play_auto.svg", round_button(260, "#ff9a2e", stopwatch_icon()))
     write("ui/button_settings.svg", gear_button())
     write("ui/button_home.svg", round_button(120, "#ffc83a", house_icon()))

@@ -20,7 +20,7 @@ public class SceneLoadingTests
         Assert.Equal(before + 2, h.Host.Tweens.Count);
     }
 
-    [Fact(Skip = "waits for the tween library to advance tweens")]
+    [Fact]
     public void TheOverlayFadesWithSmoothStepAndKeepsItsColour()
     {
         using var h = new HeadlessHost(frameDelta: 0.05f);

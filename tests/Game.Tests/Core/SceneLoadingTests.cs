@@ -97,4 +97,22 @@ public class SceneLoadingTests
         Assert.Equal(0, button.OnClick.RuntimeListenerCount);
         Assert.Equal(1, button.OnClick.SceneListenerCount);
     }
+
+    [Fact]
+    public void ALoadStopsTheSustainedSoundAndTheMusicPlaysOn()
+    {
+        using var h = new HeadlessHost();
+        var gm = CoreFixture.Start(h);
+        var audio = gm.AudioManager!;
+        audio.PlayMusic(AudioManager.Music.Manual);
+        audio.StartPlaySFX(AudioManager.Sound.BrushTeeth);
+
+        gm.SceneLoadingManager!.LoadSceneByName("Bathroom");
+
+        Assert.False(audio.m_IsPlayingSFX);
+        Assert.False(audio.SFXSource!.IsPlaying);
+        Assert.True(audio.MusicSource!.IsPlaying);
+        h.Tick();
+        Assert.True(audio.MusicSource.IsPlaying);
+    }
 }

@@ -208,6 +208,9 @@ public sealed partial class GameHost : IDisposable
         // 11: end-of-frame routines.
         RunRoutines(endOfFrame: true);
         Input.EndFrame();
+
+        // Without a backend pulling samples, sound plays on with the frames (see AudioMixer).
+        Audio.Advance(delta);
     }
 
     public void Dispose()

@@ -23,7 +23,7 @@ public static class StateDump
     public static void Write(Utf8JsonWriter w, GameHost host)
     {
         w.WriteStartObject();
-        ComponentFields.WriteNumber(w, "time", GameTime.Elapsed);
+        ComponentFields.WriteNumber(w, "time", Math.Round(GameTime.Elapsed, 6));
         w.WriteNumber("frame", GameTime.Frame);
         w.WriteNumber("windowWidth", host.Input.WindowWidth);
         w.WriteNumber("windowHeight", host.Input.WindowHeight);
@@ -74,7 +74,7 @@ public static class StateDump
             w.WriteStartObject();
             w.WriteString("level", line.Level.ToString().ToLowerInvariant());
             w.WriteString("text", line.Text);
-            ComponentFields.WriteNumber(w, "time", line.GameTime);
+            ComponentFields.WriteNumber(w, "time", Math.Round(line.GameTime, 6));
             w.WriteEndObject();
         }
         w.WriteEndArray();

@@ -29,8 +29,6 @@ public sealed partial class InterfaceSystem
     Entry[] m_Entries = new Entry[64];
     int m_EntryCount;
     long m_LayoutFrame = -1;
-    int m_LayoutWidth;
-    int m_LayoutHeight;
     long m_NextSequence;
 
     static readonly Comparison<Canvas> s_CanvasOrder = static (a, b) =>
@@ -199,8 +197,6 @@ public sealed partial class InterfaceSystem
     {
         m_EntryCount = 0;
         m_LayoutFrame = GameTime.Frame;
-        m_LayoutWidth = width;
-        m_LayoutHeight = height;
         SortCanvases();
         for (int i = 0; i < m_Canvases.Count; i++)
         {

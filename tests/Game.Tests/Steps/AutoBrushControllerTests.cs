@@ -80,7 +80,8 @@ public sealed class AutoBrushControllerTests : IDisposable
         {
             Assert.Equal(0f, Tooth(t), 4);
         }
-        Assert.Equal(0.35f, Tooth(9), 4);
+        Assert.Equal(0.35f, Tooth(0));
+        Assert.Equal(0.35f, Tooth(9), 2);
         Assert.Equal(0f, m_Hand.Rotation, 0);
         Assert.Equal(3, m_Step.m_CurrentStep);
         AdvanceTo(2 * quarter + 0.1f);

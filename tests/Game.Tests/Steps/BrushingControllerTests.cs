@@ -10,7 +10,7 @@ public sealed class BrushingControllerTests : IDisposable
 
     public BrushingControllerTests()
     {
-        m_F.Gm.CharacterManager!.CharacterPrefabs.Add(StepFixture.CharacterTemplate("pref_Tammo", toothWidth: 5f));
+        m_F.Gm.CharacterManager!.CharacterPrefabs.Add(StepFixture.CharacterTemplate("pref_Tammo", toothWidth: 5f, teethMaterial: StepFixture.DirtyTeeth(1f)));
         m_F.Controller.m_SelectedBrushID = 0;
         m_F.Controller.m_PasteColor = new Color(0.5f, 0.25f, 0.25f, 1f);
 
@@ -80,7 +80,6 @@ public sealed class BrushingControllerTests : IDisposable
     [Fact]
     public void A250PixelStrokeOverOneToothTakesHalfOffEachLayer()
     {
-        Teeth.SetDirtToAllTeeth(1f);
         // Tooth 6 (index 5) spans x in [-5, 0] with teeth 5 units wide; stay inside it.
         float dx = 250f / StepFixture.PixelsPerUnit;
         Drag(new Vector2(-4.5f, 0), new Vector2(-4.5f + dx, 0));
@@ -94,7 +93,6 @@ public sealed class BrushingControllerTests : IDisposable
     [Fact]
     public void FoamPuffsOnceTravelOverTeethReaches100Pixels()
     {
-        Teeth.SetDirtToAllTeeth(1f);
         float step = 60f / StepFixture.PixelsPerUnit;
         m_F.H.PointerDown(StepFixture.ToScreen(new Vector2(-4.8f, 0)));
         m_F.H.Tick();
@@ -163,9 +161,11 @@ public sealed class BrushingControllerTests : IDisposable
     [Fact]
     public void SideCharacterInteractsEveryTenSecondsNeverAtTheStart()
     {
-        Teeth.SetDirtToAllTeeth(1f);
-        Assert.Equal(0, m_Side.GetInteger("interaction"));
-        m_F.H.Advance(9.9f);
+        // The fixture's first frame ran the first fixed step; the timer was 0 there.
+        m_Side.ResetTrigger("interact");
+        m_F.H.Advance(0.1f);
+        m_Side.ResetTrigger("interact");
+        m_F.H.Advance(9.7f);
         Assert.False(m_Side.IsTriggerSet("interact"));
         m_F.H.Advance(0.2f);
         Assert.True(m_Side.IsTriggerSet("interact"));

@@ -11,13 +11,8 @@ public sealed class FeedingControllerTests : IDisposable
 
     public FeedingControllerTests()
     {
-        m_F.Gm.CharacterManager!.CharacterPrefabs.Add(new ObjectTemplate("pref_Tammo", root =>
+        m_F.Gm.CharacterManager!.CharacterPrefabs.Add(StepFixture.CharacterTemplate("pref_Tammo", extra: root =>
         {
-            var reference = root.AddComponent<CharacterReference>();
-            StepFixture.AddAnimator(root, StepFixture.CharacterParameters);
-            var teeth = new SceneObject("Teeth", root);
-            teeth.AddComponent<ToothTestRenderer>().SharedMaterial = new Material("teeth");
-            reference.m_ToothBrushingLogic = teeth.AddComponent<ToothBrushingLogic>();
             var mouth = new SceneObject("Mouth", root);
             mouth.Transform.LocalPosition = new Vector3(m_Mouth, 0);
             var area = mouth.AddComponent<BoxCollider2D>();

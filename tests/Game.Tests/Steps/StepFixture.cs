@@ -26,6 +26,10 @@ sealed class StepFixture : IDisposable
         LayerMask.Define(MouthLayer, "Mouth");
         LayerMask.Define(FoodLayer, "Food");
         LayerMask.Define(FaucetLayer, "Faucet");
+        for (int layer = 0; layer < 32; layer++)
+        {
+            H.Host.Physics.IgnoreLayerCollision(TeethLayer, layer);
+        }
         Scenes.Register("scene_MainMenu", _ => { });
         Scenes.Register("scene_Bathroom", _ => { });
         var root = new SceneObject("Root");
@@ -72,15 +76,16 @@ sealed class StepFixture : IDisposable
     }
 
     /// <summary>A character template: reference, animator, a tooth set of twelve big teeth side by side, IK target and hand.</summary>
-    public static ObjectTemplate CharacterTemplate(string name, float toothWidth = 1f)
+    public static ObjectTemplate CharacterTemplate(string name, float toothWidth = 1f, Material? teethMaterial = null, Action<SceneObject>? extra = null)
     {
         return new ObjectTemplate(name, root =>
         {
+            extra?.Invoke(root);
             var reference = root.AddComponent<CharacterReference>();
             AddAnimator(root, CharacterParameters);
             var teeth = new SceneObject("Teeth", root);
             var renderer = teeth.AddComponent<ToothTestRenderer>();
-            renderer.SharedMaterial = new Material("teeth");
+            renderer.SharedMaterial = teethMaterial ?? new Material("teeth");
             reference.m_ToothBrushingLogic = teeth.AddComponent<ToothBrushingLogic>();
             for (int i = 0; i < 12; i++)
             {
@@ -95,6 +100,10 @@ sealed class StepFixture : IDisposable
             var closed = new SceneObject("ClosedTeeth", root);
             closed.AddComponent<ToothTestRenderer>().SharedMaterial = new Material("closed");
             reference.m_ClosedToothBrushingLogic = closed.AddComponent<ToothBrushingLogic>();
+            for (int i = 0; i < 12; i++)
+            {
+                new SceneObject((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + "_closed", closed).AddComponent<ToothCollider>();
+            }
             var ik = new SceneObject("IKTarget", root);
             reference.m_IKSolver = ik.Transform;
             // The hand sits on the target, so the brush follows the finger exactly.
@@ -126,6 +135,20 @@ sealed class StepFixture : IDisposable
         var animator = obj.AddComponent<Animator>();
         animator.Controller = controller;
         return animator;
+    }
+
+    /// <summary>A teeth material with every dirt value at <paramref name="dirt"/>, as feeding would leave it.</summary>
+    public static Material DirtyTeeth(float dirt)
+    {
+        var material = new Material("teeth");
+        for (int tooth = 1; tooth <= 12; tooth++)
+        {
+            for (int layer = 1; layer <= 4; layer++)
+            {
+                material.SetFloat("_Tooth" + tooth + "Dirt" + layer, dirt);
+            }
+        }
+        return material;
     }
 
     public static readonly string[] CharacterParameters =

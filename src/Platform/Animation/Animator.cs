@@ -77,6 +77,9 @@ public sealed partial class Animator : Component
         }
     }
 
+    /// <summary>Same as <see cref="IsTriggerSet"/>.</summary>
+    public bool GetTrigger(string name) => IsTriggerSet(name);
+
     /// <summary>Whether a trigger is set and not yet consumed by a transition.</summary>
     public bool IsTriggerSet(string name)
     {

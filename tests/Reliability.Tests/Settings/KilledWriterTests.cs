@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using System.Globalization;
+using FoamyFriends.Reliability.Tests.Support;
+using Xunit.Abstractions;
+
+namespace FoamyFriends.Reliability.Tests.Settings;
+
+/// <summary>A process killed while it writes its settings leaves a file the game reads.</summary>
+public sealed class KilledWriterTests : IDisposable
+{
+    const int Writes = 1000;
+    readonly string m_Dir = TempDir.Create("killed");
+    readonly ITestOutputHelper m_Output;
+
+    public KilledWriterTests(ITestOutputHelper output) => m_Output = output;
+
+    public void Dispose() => TempDir.Delete(m_Dir);
+
+    /// <summary>Starts the writer, reads its acknowledgements until <paramref name="killAfter"/>, kills it, and returns the last value it acknowledged.</summary>
+    static int RunAndKill(string path, int killAfter)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(typeof(ChildProgram).Assembly.Location);
+        start.ArgumentList.Add(ChildProgram.SettingsWriterRole);
+        start.ArgumentList.Add(path);
+        start.ArgumentList.Add(Writes.ToString(CultureInfo.InvariantCulture));
+        using var child = Process.Start(start)!;
+        _ = child.StandardError.ReadToEndAsync();
+        int last = 0;
+        string? line;
+        while (last < killAfter && (line = child.StandardOutput.ReadLine()) != null)
+        {
+            last = int.Parse(line, CultureInfo.InvariantCulture);
+        }
+        child.Kill();
+        // Acknowledgements already in the pipe were written before the kill.
+        while ((line = child.StandardOutput.ReadLine()) != null)
+        {
+            last = int.Parse(line, CultureInfo.InvariantCulture);
+        }
+        child.WaitForExit();
+        return last;
+    }
+
+    [Fact]
+    public void At_most_the_change_being_written_is_lost_and_the_game_still_starts()
+    {
+        var random = new Random(1223);
+        for (int round = 0; round < 6; round++)
+        {
+            string path = Path.Combine(m_Dir, "round" + round, "settings.json");
+            int killAfter = random.Next(1, Writes);
+            int acknowledged = RunAndKill(path, killAfter);
+            Assert.True(acknowledged < Writes, "the writer finished before it was killed");
+            m_Output.WriteLine("round " + round + ": killed after " + acknowledged + " writes, temporary file left: " + File.Exists(path + ".tmp"));
+
+            using var session = new GameSession(settingsPath: path);
+            int stored = session.Host.Settings.GetInt("counter");
+            Assert.True(stored >= acknowledged && stored <= acknowledged + 1,
+                "round " + round + ": acknowledged " + acknowledged + " but the file holds " + stored);
+            Assert.Equal(1, session.Host.Settings.GetInt("settings_timer"));
+            Assert.True(session.Warnings.Count() <= 1, string.Join("\n", session.Warnings));
+            session.RunUntilMenu();
+            session.AssertNoErrors();
+
+            // The next write replaces whatever the kill left behind.
+            session.Host.Settings.SetInt("counter", -1);
+            Assert.Equal(-1, new SettingsStore(path).GetInt("counter"));
+            Assert.False(File.Exists(path + ".tmp"));
+        }
+    }
+}

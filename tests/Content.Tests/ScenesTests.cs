@@ -62,7 +62,7 @@ public class ScenesTests
         var gate = Scenes.FindComponent<GUIFrameWindowParentLock>(includeInactive: true)!;
         var settings = Scenes.FindComponent<GUIFrameWindowSettings>(includeInactive: true)!;
 
-        Scenes.FindObject("GUI/AnchorCloseButtonForeground/SettingsButton")!.GetComponent<Button>()!.Click();
+        Scenes.FindObject("GUI/Buttons/SettingsButton")!.GetComponent<Button>()!.Click();
         Assert.Same(gate, gui.CurrentFrame);
         Assert.True(gui.backgroundCloseButton!.SceneObject.ActiveSelf);
 
@@ -99,7 +99,7 @@ public class ScenesTests
         h.Tick();
 
         Assert.NotNull(Scenes.FindComponent<GUIController>());
-        var home = Scenes.FindObject("GUI/AnchorCloseButtonForeground/HomeButton")!;
+        var home = Scenes.FindObject("GUI/Buttons/HomeButton")!;
         home.GetComponent<Button>()!.Click();
         h.Tick();
         Assert.Contains(Scenes.Loaded, s => s.Name == MainMenuScene.Name);

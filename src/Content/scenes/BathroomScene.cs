@@ -16,6 +16,6 @@ public static class BathroomScene
         new SceneObject("GameController").AddComponent<GameController>();
 
         var gui = GuiBuilder.AddSettingsGui(scene);
-        GuiBuilder.AddHomeButton(gui.Controller.anchorCloseButtonForeground!.SceneObject);
+        GuiBuilder.AddHomeButton(gui);
     }
 }

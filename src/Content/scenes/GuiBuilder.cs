@@ -3,6 +3,7 @@ namespace FoamyFriends.Content.SceneBuilders;
 /// <summary>The parts of a scene's settings interface, for scenes that wire more to them.</summary>
 public sealed record SettingsGui(
     SceneObject Root,
+    SceneObject Buttons,
     GUIController Controller,
     Button SettingsButton,
     GUIFrame DimFrame,
@@ -42,6 +43,8 @@ public static class GuiBuilder
         root.AddComponent<CanvasGroup>();
 
         var controller = root.AddComponent<GUIController>();
+        // Scene buttons lie below the dim frame, so an open window covers them.
+        var buttons = Ui.Stretch(root, "Buttons");
         var anchorDim = Ui.Stretch(root, "AnchorDimFrame");
         var anchorCloseBack = Ui.Stretch(root, "AnchorCloseButtonBackground");
         var anchorWindows = Ui.Stretch(root, "AnchorWindows");
@@ -62,19 +65,20 @@ public static class GuiBuilder
 
         var (settings, timer, sound, music) = BuildSettingsWindow(anchorWindows, controller);
         var gate = BuildParentLock(anchorWindows, controller, settings);
+        // The gate closes while the window it guards opens, so it lies below that window.
+        gate.Transform.SetAsFirstSibling();
 
-        // The gear sits on top of everything but the windows' own buttons, in the top right corner.
-        var gear = Ui.Button(anchorCloseFront, "SettingsButton", "ui/button_settings", Ui.TopRight, new Vector2(-70, -70), new Vector2(110, 110));
+        var gear = Ui.Button(buttons, "SettingsButton", "ui/button_settings", Ui.TopRight, new Vector2(-70, -70), new Vector2(110, 110));
         gear.SceneObject.AddComponent<ButtonShowFrameController>().frameToOpen = gate;
         gear.SceneObject.AddComponent<ButtonSendFirebaseEventController>().buttonEventName = "settings_opened";
 
-        return new SettingsGui(root, controller, gear, dim, closeButton, gate, settings, timer, sound, music);
+        return new SettingsGui(root, buttons, controller, gear, dim, closeButton, gate, settings, timer, sound, music);
     }
 
-    /// <summary>A round home button in the top left corner of <paramref name="canvasRoot"/> that goes back to the main menu.</summary>
-    public static Button AddHomeButton(SceneObject canvasRoot)
+    /// <summary>A round home button in the top left corner, below the windows, that goes back to the main menu.</summary>
+    public static Button AddHomeButton(SettingsGui gui)
     {
-        var button = Ui.Button(canvasRoot, "HomeButton", "ui/button_home", Ui.TopLeft, new Vector2(70, -70), new Vector2(110, 110));
+        var button = Ui.Button(gui.Buttons, "HomeButton", "ui/button_home", Ui.TopLeft, new Vector2(70, -70), new Vector2(110, 110));
         button.SceneObject.AddComponent<SceneLoadingButtonController>().sceneToLoad = "MainMenu";
         return button;
     }
@@ -113,7 +117,7 @@ public static class GuiBuilder
 
     static void AddCloseButton(SceneObject panel, GUIController controller, Vector2 panelSize)
     {
-        var close = Ui.Button(panel, "CloseButton", "ui/button_close", Ui.Center, new Vector2(panelSize.X / 2 - 20, panelSize.Y / 2 - 20), new Vector2(90, 90));
+        var close = Ui.Button(panel, "CloseButton", "ui/button_close", Ui.Center, new Vector2(panelSize.X / 2 - 40, panelSize.Y / 2 - 40), new Vector2(90, 90));
         close.OnClick.AddSceneListener(controller.HideCurrentFrame);
     }
 

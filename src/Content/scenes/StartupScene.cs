@@ -68,7 +68,7 @@ public static class StartupScene
         manager.LoadingScreen = canvas;
 
         var background = Ui.Stretch(overlay, "Background");
-        var image = Ui.Fill(background, Color.FromHex(0x7FD3F0), raycastTarget: true);
+        var image = Ui.Fill(background, Color.FromHex(0x7FD3F0));
         image.Sprite = Art.Sprite("ui/loading_bg");
         image.PreserveAspect = false;
         Ui.Picture(overlay, "Logo", "ui/title_logo", Ui.Center, new Vector2(0, 40), new Vector2(620, 300));

@@ -23,8 +23,9 @@ public sealed record AutomationResult(int ExitCode, string Output, string ErrorO
 
 /// <summary>
 /// Runs script commands against a host. Input commands change the host's input, which takes
-/// effect at the next frame; every press and release is seen by at least one frame, so
-/// <c>down</c> followed at once by <c>up</c> still presses for a frame.
+/// effect at the next frame. A pointer change that the next one would overwrite before any
+/// frame saw it gets a frame of its own: <c>down</c> then <c>up</c> still presses for a frame,
+/// and <c>down</c>, <c>move</c>, <c>move</c> gives a press and two drags.
 /// </summary>
 public sealed class AutomationRunner
 {
@@ -308,11 +309,18 @@ public sealed class AutomationRunner
 
     void MoveTo(Vector2 p)
     {
-        m_Position = p;
-        if (m_Down)
+        if (!m_Down)
         {
-            m_Host.Input.SetPointer(PointerId, p, true);
+            m_Position = p;
+            return;
         }
+        if (m_ChangeUnseen)
+        {
+            Frame();
+        }
+        m_Position = p;
+        m_ChangeUnseen = true;
+        m_Host.Input.SetPointer(PointerId, p, true);
     }
 
     void Release()

@@ -223,6 +223,12 @@ public static class ComponentFields
         }
     }
 
+    public static void WriteNumber(Utf8JsonWriter w, string name, float v)
+    {
+        w.WritePropertyName(name);
+        WriteNumber(w, v);
+    }
+
     public static void WriteNumber(Utf8JsonWriter w, string name, double v)
     {
         w.WritePropertyName(name);

@@ -23,7 +23,7 @@ public static class StateDump
     public static void Write(Utf8JsonWriter w, GameHost host)
     {
         w.WriteStartObject();
-        ComponentFields.WriteNumber(w, "time", GameTime.Elapsed);
+        ComponentFields.WriteNumber(w, "time", Math.Round(GameTime.Elapsed, 6));
         w.WriteNumber("frame", GameTime.Frame);
         w.WriteNumber("windowWidth", host.Input.WindowWidth);
         w.WriteNumber("windowHeight", host.Input.WindowHeight);
@@ -74,7 +74,7 @@ public static class StateDump
             w.WriteStartObject();
             w.WriteString("level", line.Level.ToString().ToLowerInvariant());
             w.WriteString("text", line.Text);
-            ComponentFields.WriteNumber(w, "time", line.GameTime);
+            ComponentFields.WriteNumber(w, "time", Math.Round(line.GameTime, 6));
             w.WriteEndObject();
         }
         w.WriteEndArray();
@@ -176,6 +176,7 @@ public static class StateDump
             w.WriteStringValue(name);
         }
         w.WriteEndArray();
+        w.WriteNumber("oneShotCount", host.Audio.OneShotCount);
         w.WriteEndObject();
     }
 }
@@ -187,6 +188,10 @@ public static class ScreenPoint
     {
         try
         {
+            if (obj.TryGetComponent<RectTransform>(out var rect))
+            {
+                return rect.GetScreenRect().Center;
+            }
             var camera = GameHost.Current.Drawing.MainCamera;
             if (camera == null)
             {
@@ -205,9 +210,5 @@ public static class ScreenPoint
 /// <summary>Names of the clips played once since start, as far as the mixer keeps them.</summary>
 internal static class AudioHistory
 {
-    public static IEnumerable<string> PlayedOnce(AudioMixer mixer)
-    {
-        _ = mixer;
-        return Array.Empty<string>();
-    }
+    public static IEnumerable<string> PlayedOnce(AudioMixer mixer) => mixer.OneShotHistory;
 }

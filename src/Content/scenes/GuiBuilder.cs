@@ -90,15 +90,15 @@ public static class GuiBuilder
         var content = Ui.Stretch(frameObj, "Content");
         content.AddComponent<CanvasGroup>();
         Ui.Fill(content, new Color(0.08f, 0.05f, 0.2f, 0.6f));
-        frame.animators.Add(FrameAnimator(content));
+        frame.animators.Add(FrameAnimator(content, InterfaceAnimations.Dim()));
         content.SetActive(false);
         return frame;
     }
 
-    static Animator FrameAnimator(SceneObject content)
+    static Animator FrameAnimator(SceneObject content, AnimatorController controller)
     {
         var animator = content.AddComponent<Animator>();
-        animator.Controller = InterfaceAnimations.Frame();
+        animator.Controller = controller;
         return animator;
     }
 
@@ -109,7 +109,7 @@ public static class GuiBuilder
         var window = obj.AddComponent<T>();
         var content = Ui.Stretch(obj, "Content");
         content.AddComponent<CanvasGroup>();
-        window.animators.Add(FrameAnimator(content));
+        window.animators.Add(FrameAnimator(content, InterfaceAnimations.Frame()));
         var panel = Ui.Rect(content, "Panel", Ui.Center, Vector2.Zero, size);
         Ui.Image(panel, "ui/window_panel", raycastTarget: true).PreserveAspect = false;
         return (window, panel);
@@ -202,13 +202,8 @@ public static class GuiBuilder
     static SceneObject Page(SceneObject panel, string name)
     {
         var page = Ui.Rect(panel, name, Ui.Center, new Vector2(0, -50), new Vector2(760, 440));
-        var group = page.AddComponent<CanvasGroup>();
-        var animator = page.AddComponent<Animator>();
-        animator.Controller = InterfaceAnimations.Tab();
-        var view = page.AddComponent<AnimatorBoolView>();
-        view.animator = animator;
-        view.parameter = "ACTIVE";
-        view.shown = group;
+        page.AddComponent<CanvasGroup>();
+        page.AddComponent<Animator>().Controller = InterfaceAnimations.Page();
         return page;
     }
 
@@ -235,32 +230,30 @@ public static class GuiBuilder
         };
     }
 
-    /// <summary>One switch: the left meaning's icon, the track with its knob, the right meaning's icon.</summary>
+    /// <summary>
+    /// One switch row, tappable as a whole: its label, the left meaning's icon, the track with its
+    /// knob and the right meaning's icon.
+    /// </summary>
     static SettingsToggleController SwitchRow(SceneObject page, string name, string key, float y, string leftIcon, string rightIcon, string label)
     {
+        const float knobX = 58f;
         Ui.Text(page, name + "_Label", label, Ui.Center, new Vector2(-270, y), new Vector2(180, 60), 34, PanelText);
-        var left = Ui.Picture(page, name + "_LeftIcon", leftIcon, Ui.Center, new Vector2(-100, y), new Vector2(100, 100));
-        var right = Ui.Picture(page, name + "_RightIcon", rightIcon, Ui.Center, new Vector2(300, y), new Vector2(100, 100));
-
-        var track = Ui.Button(page, name, "ui/switch_track", Ui.Center, new Vector2(100, y), new Vector2(220, 96));
-        track.GetComponent<Image>()!.PreserveAspect = false;
-        var toggle = track.SceneObject.AddComponent<SettingsToggleController>();
+        var row = Ui.Rect(page, name, Ui.Center, new Vector2(100, y), new Vector2(520, 110));
+        var button = row.AddComponent<Button>();
+        var toggle = row.AddComponent<SettingsToggleController>();
         toggle.playerPrefsKey = key;
         // The first opening keeps what start-up assumed for an absent key: 3 minutes, sound and music on.
         toggle.defaultIsLeft = false;
-        track.OnClick.AddSceneListener(toggle.ToggleIsLeft);
-        var animator = track.SceneObject.AddComponent<Animator>();
-        animator.Controller = InterfaceAnimations.Switch();
+        button.OnClick.AddSceneListener(toggle.ToggleIsLeft);
+        row.AddComponent<Animator>().Controller = InterfaceAnimations.Switch(knobX);
 
-        var knob = Ui.Picture(track.SceneObject, "Knob", "ui/switch_knob", Ui.Center, new Vector2(60, 0), new Vector2(92, 92));
-        var view = track.SceneObject.AddComponent<AnimatorBoolView>();
-        view.animator = animator;
-        view.parameter = "IS_LEFT";
-        view.moved = knob.SceneObject.GetComponent<RectTransform>();
-        view.xWhenTrue = -62;
-        view.xWhenFalse = 62;
-        view.litWhenTrue = left;
-        view.litWhenFalse = right;
+        Ui.Picture(row, "LeftIcon", leftIcon, Ui.Center, new Vector2(-200, 0), new Vector2(100, 100)).RaycastTarget = true;
+        Ui.Picture(row, "RightIcon", rightIcon, Ui.Center, new Vector2(200, 0), new Vector2(100, 100)).RaycastTarget = true;
+        var track = Ui.Rect(row, "Track", Ui.Center, Vector2.Zero, new Vector2(220, 96));
+        var trackImage = Ui.Image(track, "ui/switch_track", raycastTarget: true);
+        trackImage.PreserveAspect = false;
+        var knob = Ui.Picture(track, "Knob", "ui/switch_knob", Ui.Center, Vector2.Zero, new Vector2(92, 92));
+        knob.Transform.LocalPosition = new Vector3(knobX, 0, 0);
         return toggle;
     }
 

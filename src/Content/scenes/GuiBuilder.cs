@@ -130,17 +130,17 @@ public static class GuiBuilder
         Ui.Picture(panel, "ParentsIcon", "ui/icon_parents", Ui.Center, new Vector2(-250, 230), new Vector2(100, 100));
         Ui.Text(panel, "Title", Ui.Tr("parental_gate_title", "For grown-ups"), Ui.Center, new Vector2(20, 235), new Vector2(440, 70), 40, PanelText);
 
-        Ui.Text(panel, "Prompt", Ui.Tr("parental_gate_prompt", "Please ask a grown-up to solve this sum:"), Ui.Center, new Vector2(0, 178), new Vector2(600, 44), 26, PanelText);
-        gate.equation = Ui.Text(panel, "Equation", "", Ui.Center, new Vector2(0, 118), new Vector2(560, 90), 80, PanelText);
+        Ui.Text(panel, "Prompt", Ui.Tr("parental_gate_prompt", "Please ask a grown-up to solve this sum:"), Ui.Center, new Vector2(0, 158), new Vector2(600, 40), 26, PanelText);
+        gate.equation = Ui.Text(panel, "Equation", "", Ui.Center, new Vector2(0, 92), new Vector2(560, 90), 80, PanelText);
 
-        var inputBox = Ui.Rect(panel, "InputBox", Ui.Center, new Vector2(-40, 30), new Vector2(280, 100));
+        var inputBox = Ui.Rect(panel, "InputBox", Ui.Center, new Vector2(-40, -5), new Vector2(280, 96));
         Ui.Image(inputBox, "ui/input_box").PreserveAspect = false;
         var inputAnimator = inputBox.AddComponent<Animator>();
         inputAnimator.Controller = InterfaceAnimations.Input();
         gate.inputTextAnimator = inputAnimator;
         gate.input = Ui.Text(inputBox, "InputText", "", Ui.Center, Vector2.Zero, new Vector2(260, 90), 72, PanelText);
 
-        var pad = Ui.Rect(panel, "Numpad", Ui.Center, new Vector2(0, -160), new Vector2(600, 220));
+        var pad = Ui.Rect(panel, "Numpad", Ui.Center, new Vector2(0, -180), new Vector2(600, 220));
         gate.numpadButtonsParent = pad.Transform;
         int[] digits = { 1, 2, 3, 4, 5, 6, 7, 8, 9, 0 };
         for (int i = 0; i < digits.Length; i++)
@@ -152,7 +152,7 @@ public static class GuiBuilder
             key.SceneObject.AddComponent<NumpadValueButtonController>().value = digits[i];
             Ui.Text(key.SceneObject, "Label", digits[i].ToString(System.Globalization.CultureInfo.InvariantCulture), Ui.Center, Vector2.Zero, new Vector2(100, 90), 54, PanelText);
         }
-        var delete = Ui.Button(pad, "KeyDelete", "ui/numpad_delete", Ui.Center, new Vector2(160, 190), new Vector2(120, 96));
+        var delete = Ui.Button(pad, "KeyDelete", "ui/numpad_delete", Ui.Center, new Vector2(160, 175), new Vector2(110, 92));
         delete.SceneObject.AddComponent<NumpadDeleteButtonController>();
 
         gate.parentWindow = guarded;

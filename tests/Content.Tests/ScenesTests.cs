@@ -32,6 +32,25 @@ public class ScenesTests
         Assert.All(Scenes.FindComponents<Canvas>(), c => Assert.True(c == overlay || c.SortOrder < overlay.SortOrder));
     }
 
+    [Fact]
+    public void TheOverlayCoversTheFirstFrameAndFadesOutHalfASecondAfterTheMenuHasLoaded()
+    {
+        using var h = new HeadlessHost(frameDelta: 0.05f);
+        GameContent.Install(h.Host);
+        h.Host.LoadSceneNow(GameContent.FirstScene);
+        h.Tick();
+        var overlay = GameManager.Instance!.LoadingScreenManager!.SceneObject.FindChild("Background")!.GetComponent<Image>()!;
+        Assert.Equal(1f, overlay.Color.A);
+        Assert.DoesNotContain(Scenes.Loaded, s => s.Name == MainMenuScene.Name);
+
+        h.Tick();
+        Assert.Contains(Scenes.Loaded, s => s.Name == MainMenuScene.Name);
+        h.Advance(0.4f);
+        Assert.True(overlay.Color.A > 0f);
+        h.Advance(0.15f);
+        Assert.Equal(0f, overlay.Color.A);
+    }
+
     [Theory]
     [InlineData("PlayFreeButton", Gamemode.FREEBRUSH)]
     [InlineData("PlayAutoButton", Gamemode.AUTOBRUSH)]

@@ -17,6 +17,7 @@ public static class StartupScene
     {
         _ = scene;
         var root = new SceneObject(RootName);
+        root.SetActive(false);
         root.AddComponent<GameManager>();
 
         var camera = new SceneObject("Main Camera", root).AddComponent<Camera>();
@@ -44,6 +45,8 @@ public static class StartupScene
         }
 
         BuildOverlay(root);
+
+        new SceneObject("Startup").AddComponent<StartupActivator>().root = root;
     }
 
     /// <summary>The three channels: music and the sustained effect repeat their clip, one-shots play once.</summary>

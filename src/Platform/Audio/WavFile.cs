@@ -47,7 +47,8 @@ public static class WavFile
         ReadOnlySpan<byte> pcm = default;
         bool haveData = false;
         int offset = 12;
-        while (offset + 8 <= data.Length)
+        // Written so that a chunk size reaching past the end cannot overflow the test.
+        while (offset <= data.Length - 8)
         {
             var id = data.Slice(offset, 4);
             long size = BinaryPrimitives.ReadUInt32LittleEndian(data.Slice(offset + 4, 4));

@@ -36,10 +36,15 @@ public sealed class InputAbuseTests
             session.AssertNoErrors();
         }
 
-        // The windows of the menu first: the settings button opens them.
+        // The windows of the menu first: the settings button opens the gate, the answer the settings.
         StormHere();
         session.Run("tap @**/SettingsButton\nwait 1");
         StormHere();
+        session.Run("tap @**/SettingsButton\nwait 1");
+        if (bot.AnswerGate())
+        {
+            StormHere();
+        }
         for (int move = 0; move < 300 && !bot.Finished; move++)
         {
             StormHere();

@@ -74,11 +74,11 @@ public sealed class FingerStorm
         switch (m_Phase[i])
         {
             case 0:
-                if (m_Random.NextDouble() < 0.12)
+                if (m_Random.NextDouble() < 0.3)
                 {
                     m_Position[i] = RandomPoint();
                     // One frame is a tap; longer ones are holds and drags.
-                    m_Life[i] = m_Random.NextDouble() < 0.35 ? 1 : m_Random.Next(2, 90);
+                    m_Life[i] = m_Random.NextDouble() < 0.35 ? 1 : m_Random.Next(2, 40);
                     m_Phase[i] = 1;
                     Downs++;
                     Input.SetPointer(i, m_Position[i], true);

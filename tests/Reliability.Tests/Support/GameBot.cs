@@ -83,6 +83,22 @@ public sealed class GameBot
         m_Session.Run("wait 0.5");
     }
 
+    /// <summary>Answers the open parental gate on its number pad; false when no gate is open.</summary>
+    public bool AnswerGate()
+    {
+        var gate = Scenes.FindComponent<GUIFrameWindowParentLock>();
+        if (gate == null || !gate.IsShown || gate.equationSum < 0)
+        {
+            return false;
+        }
+        foreach (char digit in gate.equationSum.ToString(System.Globalization.CultureInfo.InvariantCulture))
+        {
+            m_Session.Run("tap @**/Numpad/Key" + digit + "\nwait 0.1");
+        }
+        m_Session.Run("wait 1");
+        return true;
+    }
+
     /// <summary>Moves until the game is finished, at most <paramref name="maxMoves"/> moves.</summary>
     public bool PlayToTheEnd(int maxMoves = 200)
     {

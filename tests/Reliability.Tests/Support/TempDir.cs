@@ -10,13 +10,24 @@ public static class TempDir
         return dir;
     }
 
+    /// <summary>Sets Unix permissions (nothing on Windows).</summary>
+    public static void SetMode(string path, UnixFileMode mode)
+    {
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(path, mode);
+        }
+    }
+
     public static void Delete(string dir)
     {
+        const UnixFileMode owner = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
         try
         {
+            SetMode(dir, owner);
             foreach (var f in Directory.EnumerateFileSystemEntries(dir, "*", SearchOption.AllDirectories))
             {
-                File.SetAttributes(f, FileAttributes.Normal);
+                SetMode(f, owner);
             }
             Directory.Delete(dir, recursive: true);
         }

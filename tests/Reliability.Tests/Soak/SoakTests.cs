@@ -1,0 +1,56 @@
+using FoamyFriends.Reliability.Tests.Support;
+using Xunit.Abstractions;
+
+namespace FoamyFriends.Reliability.Tests.Soak;
+
+/// <summary>Hundreds of scene changes leave nothing behind.</summary>
+public sealed class SoakTests
+{
+    const int Rounds = 200;
+    const int WarmUpRounds = 10;
+    /// <summary>Managed memory may wander by this much (caches, pools, the log's kept lines), not grow with the rounds.</summary>
+    const long MemorySlack = 16 << 20;
+
+    readonly ITestOutputHelper m_Output;
+
+    public SoakTests(ITestOutputHelper output) => m_Output = output;
+
+    [Fact]
+    public void Two_hundred_trips_between_menu_and_bathroom_leave_no_growth()
+    {
+        using var session = new GameSession(seed: 5);
+        session.RunUntilMenu();
+        Census? warm = null;
+        for (int round = 0; round < Rounds; round++)
+        {
+            var mode = round % 2 == 0 ? "PlayFreeButton" : "PlayAutoButton";
+            session.Run("tap @**/" + mode);
+            Assert.True(session.RunUntil(() => session.ActiveScene == "scene_Bathroom" && session.OverlayClear, 600), "round " + round + ": no bathroom");
+            session.Run("wait 0.5\ntap @**/HomeButton");
+            session.RunUntilMenu();
+            if (round == WarmUpRounds - 1)
+            {
+                warm = Census.Take(session.Host);
+            }
+        }
+        var end = Census.Take(session.Host);
+        m_Output.WriteLine("after " + WarmUpRounds + " rounds: " + warm);
+        m_Output.WriteLine("after " + Rounds + " rounds: " + end);
+
+        session.AssertNoErrors();
+        AssertNoGrowth(warm!, end);
+    }
+
+    /// <summary>What the scenes are made of comes back exactly; running work and memory within a small bound.</summary>
+    static void AssertNoGrowth(Census warm, Census end)
+    {
+        Assert.Equal(warm with { Routines = 0, DelayedCalls = 0, Tweens = 0, Particles = 0, ManagedBytes = 0 },
+            end with { Routines = 0, DelayedCalls = 0, Tweens = 0, Particles = 0, ManagedBytes = 0 });
+        Assert.InRange(end.Routines, 0, warm.Routines + 8);
+        Assert.InRange(end.DelayedCalls, 0, warm.DelayedCalls + 8);
+        Assert.InRange(end.Tweens, 0, warm.Tweens + 8);
+        Assert.InRange(end.Particles, 0, warm.Particles + 500);
+        Assert.True(end.ManagedBytes <= warm.ManagedBytes + MemorySlack,
+            "managed memory grew from " + warm.ManagedBytes + " to " + end.ManagedBytes + " bytes");
+    }
+}

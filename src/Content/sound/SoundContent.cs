@@ -126,14 +126,28 @@ public static class SoundContent
             }
         }
 
-        /// <summary>Adds <paramref name="variants"/> synthesised variants, numbered after any recorded ones.</summary>
+        readonly List<(Sound Sound, int Variant, Func<int, float[]> Make)> m_Jobs = new();
+
+        /// <summary>Queues <paramref name="variants"/> synthesised variants, numbered after any recorded ones.</summary>
         void Synth(Sound sound, int variants, Func<int, float[]> make)
         {
-            var list = ListOf(sound);
             for (int v = 1; v <= variants; v++)
             {
-                list.Add(AudioClip.FromMono(sound + "-" + (list.Count + 1), make(v), Dsp.Rate));
+                m_Jobs.Add((sound, v, make));
             }
+        }
+
+        /// <summary>Renders the queued effects on all cores (each is a pure function of its seed), then adds them in order.</summary>
+        void RenderEffects()
+        {
+            var results = new float[m_Jobs.Count][];
+            Parallel.For(0, m_Jobs.Count, i => results[i] = m_Jobs[i].Make(m_Jobs[i].Variant));
+            for (int i = 0; i < m_Jobs.Count; i++)
+            {
+                var list = ListOf(m_Jobs[i].Sound);
+                list.Add(AudioClip.FromMono(m_Jobs[i].Sound + "-" + (list.Count + 1), results[i], Dsp.Rate));
+            }
+            m_Jobs.Clear();
         }
 
         void MakeEffects()
@@ -164,6 +178,7 @@ public static class SoundContent
             Synth(Sound.Button, 1, Effects.Button);
             Synth(Sound.Slider, 1, Effects.Slider);
             Synth(Sound.Tap, 2, Effects.Tap);
+            RenderEffects();
         }
     }
 }

@@ -1,10 +1,164 @@
+using System.Reflection;
+using FoamyFriends.App.Automation;
+using FoamyFriends.Content.Sandboxes;
+using FoamyFriends.Platform.Raylib;
+
 namespace FoamyFriends.App;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Foamy Friends");
+        var options = AppOptions.Parse(args, out string? error);
+        if (options == null)
+        {
+            Console.Error.WriteLine("FoamyFriends: " + error);
+            Console.Error.WriteLine(AppOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(AppOptions.Usage);
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine("Foamy Friends " + VersionText());
+            return 0;
+        }
+        if (options.Sandbox == "list")
+        {
+            foreach (var (name, entry) in SandboxCatalog.All())
+            {
+                Console.WriteLine(name + "  " + entry.Info.Description);
+            }
+            return 0;
+        }
+        string? script = null;
+        if (options.ScriptPath != null && options.ScriptPath != "-")
+        {
+            try
+            {
+                script = File.ReadAllText(options.ScriptPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine("FoamyFriends: cannot read the script " + options.ScriptPath + ": " + e.Message);
+                return 2;
+            }
+        }
+        if (!options.Headless && !DisplayCheck.CanOpenWindow(out string why))
+        {
+            Console.Error.WriteLine(why);
+            return 2;
+        }
+        return options.Headless ? RunHeadless(options, script) : RunWindow(options, script);
+    }
+
+    static string VersionText()
+    {
+        var asm = typeof(Program).Assembly;
+        return asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
+            ?? asm.GetName().Version?.ToString() ?? "0";
+    }
+
+    static AutomationOptions SetupOptions(AppOptions o) => new()
+    {
+        Width = o.Width,
+        Height = o.Height,
+        Seed = o.Seed,
+        Language = o.Language,
+        SettingsPath = o.SettingsPath ?? SettingsStore.DefaultPath(),
+        Sandbox = o.Sandbox,
+    };
+
+    static FileLogSink AddSinks()
+    {
+        Log.AddSink(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
+        var file = new FileLogSink(FileLogSink.DefaultPath());
+        Log.AddSink(file);
+        return file;
+    }
+
+    static int RunHeadless(AppOptions o, string? script)
+    {
+        using var headless = new HeadlessHost(1f / 60f, o.Seed ?? Environment.TickCount, o.Width, o.Height);
+        using var file = AddSinks();
+        string? error = GameSetup.Prepare(headless.Host, SetupOptions(o));
+        if (error != null)
+        {
+            Console.Error.WriteLine(error);
+            return 2;
+        }
+        var runner = new AutomationRunner(headless.Host, new HeadlessDriver(headless.FrameDelta), Console.Out, Console.Error);
+        if (o.ScreenshotPath != null)
+        {
+            Log.Warning("--screenshot needs the window; ignored in a headless run");
+        }
+        if (o.ScriptPath == "-")
+        {
+            return runner.RunStream(Console.In);
+        }
+        if (script != null)
+        {
+            return runner.RunScript(script);
+        }
+        headless.Tick(o.Frames ?? 60);
+        return 0;
+    }
+
+    static int RunWindow(AppOptions o, string? script)
+    {
+        Log.Clear();
+        Log.ClearSinks();
+        using var file = AddSinks();
+        if (o.Seed == null)
+        {
+            GameRandom.Seed(Environment.TickCount);
+        }
+        using var host = new GameHost();
+        using var window = new RaylibWindow(new WindowOptions { Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen });
+        host.Device = new DesktopDevice { WindowHandle = window.Handle };
+        host.Interface.TextMeasurer = window.Font;
+        host.Input.WindowWidth = window.Width;
+        host.Input.WindowHeight = window.Height;
+        var setup = SetupOptions(o);
+        setup.Width = window.Width;
+        setup.Height = window.Height;
+        string? error = GameSetup.Prepare(host, setup);
+        if (error != null)
+        {
+            Console.Error.WriteLine(error);
+            return 2;
+        }
+        if (script != null || o.ScriptPath == "-")
+        {
+            var driver = new WindowDriver(window);
+            var runner = new AutomationRunner(host, driver, Console.Out, Console.Error);
+            int exit = o.ScriptPath == "-" ? runner.RunStream(Console.In) : runner.RunScript(script!);
+            if (o.ScreenshotPath != null)
+            {
+                driver.Screenshot(host, o.ScreenshotPath);
+            }
+            return exit;
+        }
+        long frames = 0;
+        while (true)
+        {
+            window.ReadInput(host.Input, userInput: true);
+            if (window.ShouldClose)
+            {
+                break;
+            }
+            host.Step(window.NextDelta());
+            frames++;
+            bool last = o.Frames.HasValue && frames >= o.Frames.Value;
+            window.Present(host, last ? o.ScreenshotPath : null);
+            if (last)
+            {
+                break;
+            }
+        }
         return 0;
     }
 }

@@ -1,21 +1,19 @@
+using FoamyFriends.Content.SceneBuilders;
+
 namespace FoamyFriends.Content;
 
 /// <summary>Installs the game's content on a host: layers, texts, scenes. The app loads <see cref="FirstScene"/>.</summary>
 public static class GameContent
 {
-    public const string FirstScene = "scene_Startup";
+    public const string FirstScene = StartupScene.Name;
 
     public static void Install(GameHost host)
     {
         _ = host;
         Layers.Define();
-        Scenes.Register(FirstScene, scene =>
-        {
-            _ = scene;
-            var cam = new SceneObject("Main Camera").AddComponent<Camera>();
-            _ = cam;
-            var bubble = new SceneObject("Bubble");
-            bubble.AddComponent<SpriteRenderer>().Sprite = Art.Sprite("ui/title_logo");
-        });
+        Localization.LoadDefault();
+        Scenes.Register(StartupScene.Name, StartupScene.Build);
+        Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
+        Scenes.Register(BathroomScene.Name, BathroomScene.Build);
     }
 }

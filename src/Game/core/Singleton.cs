@@ -1,6 +1,6 @@
 /// <summary>
 /// Lazily found, scene-unique instance of T. It neither destroys duplicates nor survives scene
-/// loads: a cached instance that died with its scene counts as absent and is looked up again.
+/// loads: a cached instance that died with its scene is looked up afresh.
 /// </summary>
 public class Singleton<T> : Component where T : Component
 {
@@ -10,7 +10,7 @@ public class Singleton<T> : Component where T : Component
     {
         get
         {
-            if (instance.IsAlive())
+            if (instance != null && !instance.IsDestroyed)
             {
                 return instance;
             }

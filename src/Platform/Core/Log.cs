@@ -108,11 +108,25 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             m_Writer.WriteLine($"{line.GameTime,9:0.000} {line.Level,-7} {line.Text}");
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
         {
             m_Writer = null;
         }
     }
 
-    public void Dispose() => m_Writer?.Dispose();
+    /// <summary>$XDG_STATE_HOME/foamy-friends/game.log, by default ~/.local/state/foamy-friends/game.log.</summary>
+    public static string DefaultPath()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
+        string baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "state");
+        return Path.Combine(baseDir, "foamy-friends", "game.log");
+    }
+
+    public void Dispose()
+    {
+        m_Writer?.Dispose();
+        m_Writer = null;
+    }
 }

@@ -20,6 +20,9 @@ public sealed class DrawSystem
 
     public DrawList List { get; } = new();
 
+    /// <summary>Active sprite masks; they clip the items of the renderers in their range.</summary>
+    internal SpriteMaskSet Masks { get; } = new();
+
     public Camera? MainCamera => m_Cameras.Count > 0 ? m_Cameras[0] : null;
 
     public int RendererCount => m_Renderers.Count;
@@ -60,12 +63,15 @@ public sealed class DrawSystem
             // an insertion pass is cheap on an almost sorted list and allocates nothing.
             InsertionSort(m_Renderers);
             var context = new DrawContext(List, camera, windowWidth, windowHeight);
+            Masks.Begin(context);
             for (int i = 0; i < m_Renderers.Count; i++)
             {
                 var r = m_Renderers[i];
+                int start = List.Count;
                 try
                 {
                     r.Emit(context);
+                    Masks.Apply(r, List, start);
                 }
                 catch (Exception e)
                 {

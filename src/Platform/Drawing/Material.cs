@@ -12,7 +12,38 @@ public sealed class Material
     readonly Dictionary<int, float> m_Floats = new();
     readonly Dictionary<int, Color> m_Colors = new();
 
-    public Material(string name) => Name = name;
+    // Weak, so the registry never keeps a material alive; only dumps walk it.
+    static readonly List<WeakReference<Material>> s_Live = new();
+
+    public Material(string name)
+    {
+        Name = name;
+        lock (s_Live)
+        {
+            s_Live.Add(new WeakReference<Material>(this));
+        }
+    }
+
+    /// <summary>Every material still in use, in the order made (for dumps).</summary>
+    public static List<Material> Live
+    {
+        get
+        {
+            var result = new List<Material>();
+            lock (s_Live)
+            {
+                s_Live.RemoveAll(r => !r.TryGetTarget(out _));
+                foreach (var r in s_Live)
+                {
+                    if (r.TryGetTarget(out var m))
+                    {
+                        result.Add(m);
+                    }
+                }
+            }
+            return result;
+        }
+    }
 
     public string Name { get; }
 

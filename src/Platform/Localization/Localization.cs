@@ -1,21 +1,42 @@
+using System.Globalization;
+
 namespace FoamyFriends.Platform;
 
-/// <summary>Term key to text in the current language, from the term table in the content folder.</summary>
+/// <summary>
+/// Term key to text in the current language, from the term table in the content folder
+/// (CSV: a header "key,en,de,…", then one row per term; fields may be quoted).
+/// </summary>
 public static class Localization
 {
+    const string Fallback = "en";
+
     static readonly Dictionary<string, Dictionary<string, string>> s_Terms = new(StringComparer.Ordinal);
+    static string s_Language = Fallback;
 
-    /// <summary>Two-letter language code in use; English when the table lacks the language.</summary>
-    public static string Language { get; set; } = "en";
+    /// <summary>Where the content build puts the term table, beside the program.</summary>
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", "localization", "terms.csv");
 
-    /// <summary>The text of a term in the current language (English as fallback), or none.</summary>
+    /// <summary>Two-letter language code in use ("de-DE" and "de_DE.UTF-8" are taken as "de"); English when the table lacks the language.</summary>
+    public static string Language
+    {
+        get => s_Language;
+        set => s_Language = Normalize(value) ?? Fallback;
+    }
+
+    public static int TermCount => s_Terms.Count;
+
+    /// <summary>The text of a term in the current language (English where that is missing or empty), or none.</summary>
     public static string? Translate(string? term)
     {
         if (term == null || !s_Terms.TryGetValue(term, out var byLang))
         {
             return null;
         }
-        return byLang.TryGetValue(Language, out var text) ? text : byLang.GetValueOrDefault("en");
+        if (byLang.TryGetValue(s_Language, out var text) && text.Length > 0)
+        {
+            return text;
+        }
+        return byLang.GetValueOrDefault(Fallback);
     }
 
     /// <summary>Sets a term's text in one language (loading and tests).</summary>
@@ -26,8 +47,88 @@ public static class Localization
             byLang = new Dictionary<string, string>(StringComparer.Ordinal);
             s_Terms[term] = byLang;
         }
-        byLang[language] = text;
+        byLang[Normalize(language) ?? language] = text;
     }
 
     public static void Clear() => s_Terms.Clear();
+
+    /// <summary>Replaces the terms with the table at <paramref name="path"/>; a missing or broken table logs one warning and leaves no terms.</summary>
+    public static bool Load(string path)
+    {
+        Clear();
+        string content;
+        try
+        {
+            content = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Warning("Localization table " + path + " could not be read: " + e.Message);
+            return false;
+        }
+        var rows = TermTable.Parse(content, out string? error);
+        if (rows == null || rows.Count == 0 || rows[0].Count < 2 || rows[0][0].Trim() != "key")
+        {
+            Log.Warning("Localization table " + path + " is broken: " + (error ?? "the first row must be key,<language>,…"));
+            return false;
+        }
+        var header = rows[0];
+        for (int r = 1; r < rows.Count; r++)
+        {
+            var row = rows[r];
+            string key = row[0].Trim();
+            if (key.Length == 0)
+            {
+                continue;
+            }
+            for (int c = 1; c < header.Count && c < row.Count; c++)
+            {
+                SetTerm(key, header[c].Trim(), row[c]);
+            }
+        }
+        return true;
+    }
+
+    public static bool LoadDefault() => Load(DefaultPath);
+
+    /// <summary>The language of the system locale (LC_ALL, LC_MESSAGES, LANG, then the .NET culture), or English.</summary>
+    public static string DetectLanguage()
+    {
+        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+        {
+            var code = Normalize(Environment.GetEnvironmentVariable(name));
+            if (code != null)
+            {
+                return code;
+            }
+        }
+        return Normalize(CultureInfo.CurrentUICulture.Name) ?? Fallback;
+    }
+
+    /// <summary>"de_DE.UTF-8" → "de"; none for "", "C" and "POSIX".</summary>
+    static string? Normalize(string? locale)
+    {
+        if (string.IsNullOrWhiteSpace(locale))
+        {
+            return null;
+        }
+        var s = locale.Trim();
+        int cut = s.IndexOfAny(['_', '-', '.', '@']);
+        if (cut >= 0)
+        {
+            s = s[..cut];
+        }
+        if (s.Length < 2 || s.Length > 3 || s == "C" || s.Equals("POSIX", StringComparison.OrdinalIgnoreCase))
+        {
+            return null;
+        }
+        foreach (char ch in s)
+        {
+            if (!char.IsAsciiLetter(ch))
+            {
+                return null;
+            }
+        }
+        return s.ToLowerInvariant();
+    }
 }

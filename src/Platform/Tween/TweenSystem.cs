@@ -5,16 +5,100 @@ public sealed class TweenSystem
 {
     readonly List<TweenHandle> m_Running = new();
 
+    /// <summary>Tweens not yet finished or cancelled (finished ones leave at the next update).</summary>
     public int Count => m_Running.Count;
 
     internal TweenHandle Add(TweenHandle handle)
     {
+        handle.StartFrame = GameTime.Frame;
         m_Running.Add(handle);
         return handle;
     }
 
+    internal void CancelAll(SceneObject owner)
+    {
+        for (int i = 0; i < m_Running.Count; i++)
+        {
+            if (m_Running[i].Owner == owner)
+            {
+                m_Running[i].IsDone = true;
+            }
+        }
+    }
+
     internal void Update(float delta)
     {
-        _ = delta;
+        // Tweens made by callbacks below are appended and wait for the next frame.
+        int n = m_Running.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var h = m_Running[i];
+            if (h.IsDone || h.StartFrame == GameTime.Frame)
+            {
+                continue;
+            }
+            if ((h.Owner != null && h.Owner.IsDestroyed) || (h.Target != null && h.Target.SceneObject.IsDestroyed))
+            {
+                h.IsDone = true;
+                continue;
+            }
+            h.Elapsed += delta;
+            if (h.Elapsed < h.Delay)
+            {
+                continue;
+            }
+            Advance(h);
+        }
+        int write = 0;
+        for (int i = 0; i < m_Running.Count; i++)
+        {
+            var h = m_Running[i];
+            if (!h.IsDone)
+            {
+                m_Running[write++] = h;
+            }
+        }
+        m_Running.RemoveRange(write, m_Running.Count - write);
+    }
+
+    static void Advance(TweenHandle h)
+    {
+        float t = h.Duration > 0 ? (h.Elapsed - h.Delay) / h.Duration : 1f;
+        bool last = t >= 1f;
+        float e = Tween.Evaluate(h.Ease, t);
+        float value = h.From + (h.To - h.From) * e;
+        h.Value = value;
+        try
+        {
+            if (h.Target != null)
+            {
+                if (!h.PositionCaptured)
+                {
+                    h.PositionCaptured = true;
+                    h.FromPosition = h.Local ? h.Target.LocalPosition : h.Target.Position;
+                }
+                // Not clamped: ease-out-back overshoots the target on purpose.
+                var p = h.FromPosition + (h.ToPosition - h.FromPosition) * e;
+                if (h.Local)
+                {
+                    h.Target.LocalPosition = p;
+                }
+                else
+                {
+                    h.Target.Position = p;
+                }
+            }
+            h.OnValue?.Invoke(value);
+            if (last && !h.IsDone)
+            {
+                h.IsDone = true;
+                h.OnDone?.Invoke();
+            }
+        }
+        catch (Exception ex)
+        {
+            h.IsDone = true;
+            Log.Error("Tween callback failed: " + ex.Message);
+        }
     }
 }

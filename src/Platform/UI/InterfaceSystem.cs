@@ -2,19 +2,324 @@ using System.Numerics;
 
 namespace FoamyFriends.Platform;
 
-/// <summary>Canvases of the host: pointer routing to interface elements and their drawing above the world.</summary>
-public sealed class InterfaceSystem
+/// <summary>
+/// Canvases of the host: pointer routing to interface elements and their drawing above the
+/// world. Canvases register themselves while active; each frame the system walks the active
+/// subtree of every outermost canvas in hierarchy order, which is also the drawing order, so the
+/// element drawn last under a point is the one the pointer hits.
+/// </summary>
+public sealed partial class InterfaceSystem
 {
+    struct Entry
+    {
+        public Component Graphic;
+        public UINode Node;
+    }
+
+    struct PointerPress
+    {
+        public int Id;
+        public Vector2 Position;
+        public Button? Pressed;
+    }
+
+    readonly List<Canvas> m_Canvases = new();
+    readonly List<PointerPress> m_Presses = new();
+    readonly HeadlessTextMeasurer m_HeadlessMeasurer = new();
+    Entry[] m_Entries = new Entry[64];
+    int m_EntryCount;
+    long m_LayoutFrame = -1;
+    long m_NextSequence;
+
+    static readonly Comparison<Canvas> s_CanvasOrder = static (a, b) =>
+    {
+        int c = a.SortOrder.CompareTo(b.SortOrder);
+        return c != 0 ? c : a.m_Sequence.CompareTo(b.m_Sequence);
+    };
+
+    /// <summary>Set by the window backend; without one, text is measured as <see cref="HeadlessTextMeasurer"/> does.</summary>
+    public ITextMeasurer? TextMeasurer { get; set; }
+
+    internal ITextMeasurer Measurer => TextMeasurer ?? m_HeadlessMeasurer;
+
+    public int CanvasCount => m_Canvases.Count;
+
+    internal void Add(Canvas canvas)
+    {
+        canvas.m_Sequence = m_NextSequence++;
+        m_Canvases.Add(canvas);
+        m_LayoutFrame = -1;
+    }
+
+    internal void Remove(Canvas canvas)
+    {
+        m_Canvases.Remove(canvas);
+        m_LayoutFrame = -1;
+    }
+
     /// <summary>Routes the pointers to the topmost interactable element: press, then click on release over the pressed element.</summary>
     internal void RoutePointer(InputState input)
     {
+        BuildLayout(input.WindowWidth, input.WindowHeight, forDraw: false);
+        var pointers = input.Pointers;
+
+        // A pointer that vanished was lifted where it last was.
+        for (int i = m_Presses.Count - 1; i >= 0; i--)
+        {
+            var press = m_Presses[i];
+            if (IndexOfPointer(pointers, press.Id) < 0)
+            {
+                m_Presses.RemoveAt(i);
+                Release(press);
+            }
+        }
+
+        for (int p = 0; p < pointers.Count; p++)
+        {
+            var pointer = pointers[p];
+            int pi = IndexOfPress(pointer.Id);
+            if (pi < 0)
+            {
+                if (pointer.Down)
+                {
+                    var target = PressTarget(pointer.Position);
+                    m_Presses.Add(new PointerPress { Id = pointer.Id, Position = pointer.Position, Pressed = target });
+                    if (target != null)
+                    {
+                        target.IsPressed = true;
+                    }
+                }
+                continue;
+            }
+            var held = m_Presses[pi];
+            held.Position = pointer.Position;
+            if (pointer.Down)
+            {
+                m_Presses[pi] = held;
+                if (held.Pressed != null)
+                {
+                    held.Pressed.IsPressed = PressTarget(pointer.Position) == held.Pressed;
+                }
+                continue;
+            }
+            m_Presses.RemoveAt(pi);
+            Release(held);
+        }
+    }
+
+    void Release(PointerPress press)
+    {
+        var button = press.Pressed;
+        if (button == null)
+        {
+            return;
+        }
+        button.IsPressed = false;
+        if (PressTarget(press.Position) == button && !button.IsDestroyed)
+        {
+            button.OnClick.Invoke();
+            // The listeners may have opened or closed parts of the interface.
+            m_LayoutFrame = -1;
+        }
     }
 
     /// <summary>True when an interactable interface element lies under this window pixel.</summary>
-    public bool IsOverInteractable(Vector2 screen) => false;
-
-    /// <summary>Appends the canvases' draw items, in canvas order, after the world.</summary>
-    internal void EmitDraw(DrawList list, int windowWidth, int windowHeight)
+    public bool IsOverInteractable(Vector2 screen)
     {
+        var input = GameHost.Current.Input;
+        BuildLayout(input.WindowWidth, input.WindowHeight, forDraw: false);
+        return IsOverInteractableThisFrame(screen);
+    }
+
+    /// <summary>The same, reusing this frame's layout when there is one.</summary>
+    internal bool IsOverInteractableThisFrame(Vector2 screen)
+    {
+        EnsureLayout();
+        int i = TopmostHit(screen);
+        if (i < 0)
+        {
+            return false;
+        }
+        ref var node = ref m_Entries[i].Node;
+        return node.Button != null ? node.Interactable && node.Button.Interactable : node.Interactable;
+    }
+
+    /// <summary>The topmost image or text under this window pixel that the pointer can hit, or none.</summary>
+    public Component? ElementAt(Vector2 screen)
+    {
+        var input = GameHost.Current.Input;
+        BuildLayout(input.WindowWidth, input.WindowHeight, forDraw: false);
+        int i = TopmostHit(screen);
+        return i < 0 ? null : m_Entries[i].Graphic;
+    }
+
+    /// <summary>The button that a press at this pixel would press: the one owning the topmost hit element, if it is interactable.</summary>
+    Button? PressTarget(Vector2 screen)
+    {
+        EnsureLayout();
+        int i = TopmostHit(screen);
+        if (i < 0)
+        {
+            return null;
+        }
+        ref var node = ref m_Entries[i].Node;
+        var button = node.Button;
+        return button != null && node.Interactable && button.Interactable && button.IsActiveAndEnabled ? button : null;
+    }
+
+    void EnsureLayout()
+    {
+        if (m_LayoutFrame != GameTime.Frame)
+        {
+            var input = GameHost.Current.Input;
+            BuildLayout(input.WindowWidth, input.WindowHeight, forDraw: false);
+        }
+    }
+
+    int TopmostHit(Vector2 screen)
+    {
+        for (int i = m_EntryCount - 1; i >= 0; i--)
+        {
+            ref var e = ref m_Entries[i];
+            if (!e.Node.Blocks || !e.Graphic.IsActiveAndEnabled || !IsRaycastTarget(e.Graphic))
+            {
+                continue;
+            }
+            if (UILayout.Contains(e.Node.Rect, e.Node.Matrix, screen))
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    static bool IsRaycastTarget(Component c) => c switch
+    {
+        Image image => image.RaycastTarget,
+        TextElement text => text.RaycastTarget,
+        _ => false,
+    };
+
+    /// <summary>Walks every outermost canvas in order and records its images and texts with their layout.</summary>
+    void BuildLayout(int width, int height, bool forDraw)
+    {
+        m_EntryCount = 0;
+        m_LayoutFrame = GameTime.Frame;
+        SortCanvases();
+        for (int i = 0; i < m_Canvases.Count; i++)
+        {
+            var canvas = m_Canvases[i];
+            if (!canvas.IsActiveAndEnabled || HasCanvasAbove(canvas.Transform))
+            {
+                continue;
+            }
+            var root = UILayout.Root(canvas, width, height);
+            Visit(canvas.Transform, root, forDraw);
+        }
+    }
+
+    void Visit(Transform t, UINode node, bool forDraw)
+    {
+        var obj = t.SceneObject;
+        var components = obj.m_Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            if (c is CanvasGroup group)
+            {
+                node.Alpha *= group.Alpha;
+                node.Interactable &= group.Interactable;
+                node.Blocks &= group.BlocksRaycasts;
+            }
+            else if (c is Button button)
+            {
+                node.Button = button;
+                if (forDraw && button.IsPressed)
+                {
+                    var r = node.Rect;
+                    node.Matrix = Matrix3x2.CreateScale(UILayout.PressedScale, r.Center) * node.Matrix;
+                    node.Shade *= UILayout.PressedShade;
+                }
+            }
+        }
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsActiveAndEnabled && c is Image or TextElement)
+            {
+                if (m_EntryCount == m_Entries.Length)
+                {
+                    Array.Resize(ref m_Entries, m_Entries.Length * 2);
+                }
+                m_Entries[m_EntryCount++] = new Entry { Graphic = c, Node = node };
+            }
+        }
+        var children = t.m_Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+            var rt = child.SceneObject.GetComponent<RectTransform>();
+            Visit(child, UILayout.Child(node, child, rt), forDraw);
+        }
+    }
+
+    static bool HasCanvasAbove(Transform t)
+    {
+        for (var p = t.Parent; p != null; p = p.Parent)
+        {
+            var c = p.SceneObject.GetComponent<Canvas>();
+            if (c != null && c.IsActiveAndEnabled)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    void SortCanvases()
+    {
+        for (int i = 1; i < m_Canvases.Count; i++)
+        {
+            var x = m_Canvases[i];
+            int j = i - 1;
+            while (j >= 0 && s_CanvasOrder(m_Canvases[j], x) > 0)
+            {
+                m_Canvases[j + 1] = m_Canvases[j];
+                j--;
+            }
+            m_Canvases[j + 1] = x;
+        }
+    }
+
+    int IndexOfPress(int id)
+    {
+        for (int i = 0; i < m_Presses.Count; i++)
+        {
+            if (m_Presses[i].Id == id)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    static int IndexOfPointer(List<PointerState> pointers, int id)
+    {
+        for (int i = 0; i < pointers.Count; i++)
+        {
+            if (pointers[i].Id == id)
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 }

@@ -2,7 +2,8 @@ namespace FoamyFriends.Platform;
 
 /// <summary>
 /// An event list as a scene edits it: listeners set in the scene stay when run-time listeners
-/// are removed with <see cref="RemoveAllListeners"/>.
+/// are removed with <see cref="RemoveAllListeners"/>. Listeners added or removed while the
+/// event runs take effect from the next invocation.
 /// </summary>
 public sealed class UIEvent
 {
@@ -14,7 +15,15 @@ public sealed class UIEvent
 
     public void AddListener(Action listener) => m_RuntimeListeners.Add(listener);
 
-    public void RemoveListener(Action listener) => m_RuntimeListeners.Remove(listener);
+    /// <summary>Removes the most recent run-time subscription of this listener.</summary>
+    public void RemoveListener(Action listener)
+    {
+        int i = m_RuntimeListeners.LastIndexOf(listener);
+        if (i >= 0)
+        {
+            m_RuntimeListeners.RemoveAt(i);
+        }
+    }
 
     /// <summary>Removes every run-time listener; scene listeners stay.</summary>
     public void RemoveAllListeners() => m_RuntimeListeners.Clear();
@@ -22,16 +31,26 @@ public sealed class UIEvent
     public int RuntimeListenerCount => m_RuntimeListeners.Count;
     public int SceneListenerCount => m_SceneListeners.Count;
 
-    /// <summary>Scene listeners first, then run-time ones, each in the order added.</summary>
+    /// <summary>Scene listeners first, then run-time ones, each in the order added. A failing listener is logged and the rest still run.</summary>
     public void Invoke()
     {
-        foreach (var l in m_SceneListeners.ToArray())
+        if (m_SceneListeners.Count + m_RuntimeListeners.Count == 0)
         {
-            l();
+            return;
         }
-        foreach (var l in m_RuntimeListeners.ToArray())
+        var snapshot = new Action[m_SceneListeners.Count + m_RuntimeListeners.Count];
+        m_SceneListeners.CopyTo(snapshot, 0);
+        m_RuntimeListeners.CopyTo(snapshot, m_SceneListeners.Count);
+        foreach (var listener in snapshot)
         {
-            l();
+            try
+            {
+                listener();
+            }
+            catch (Exception e)
+            {
+                Log.Error("Event listener " + listener.Method.Name + " failed: " + e.Message);
+            }
         }
     }
 }

@@ -1,0 +1,262 @@
+namespace FoamyFriends.App.Automation;
+
+/// <summary>
+/// <c>@GLOB[ComponentType field=value ...]</c>: a glob over object paths from the scene root
+/// ('*' within one name, '**' across levels) with an optional component filter.
+/// </summary>
+public sealed class Selector
+{
+    readonly string[] m_Segments;
+    readonly List<KeyValuePair<string, string>> m_Fields = new();
+
+    Selector(string text, string glob, string? componentType)
+    {
+        Text = text;
+        Glob = glob;
+        ComponentType = componentType;
+        m_Segments = glob.Split('/');
+    }
+
+    public string Text { get; }
+    public string Glob { get; }
+    public string? ComponentType { get; }
+    public IReadOnlyList<KeyValuePair<string, string>> Fields => m_Fields;
+
+    public override string ToString() => Text;
+
+    public static Selector? Parse(string text, out string? error)
+    {
+        error = null;
+        if (!text.StartsWith('@') || text.Length < 2)
+        {
+            error = "a selector starts with @ and a glob";
+            return null;
+        }
+        string body = text[1..];
+        string glob = body;
+        string? type = null;
+        var fields = new List<KeyValuePair<string, string>>();
+        int open = body.IndexOf('[');
+        if (open >= 0)
+        {
+            if (!body.EndsWith(']'))
+            {
+                error = "selector filter " + text + " is missing its ]";
+                return null;
+            }
+            glob = body[..open];
+            var tokens = Tokenize(body[(open + 1)..^1], out error);
+            if (tokens == null)
+            {
+                return null;
+            }
+            if (tokens.Count == 0 || tokens[0].Contains('='))
+            {
+                error = "selector filter " + text + " needs a component type first";
+                return null;
+            }
+            type = tokens[0];
+            for (int i = 1; i < tokens.Count; i++)
+            {
+                int eq = tokens[i].IndexOf('=');
+                if (eq <= 0)
+                {
+                    error = "selector filter " + text + " needs field=value, not " + tokens[i];
+                    return null;
+                }
+                fields.Add(new(tokens[i][..eq], Unquote(tokens[i][(eq + 1)..])));
+            }
+        }
+        if (glob.Length == 0 || glob.Contains("//", StringComparison.Ordinal) || glob.StartsWith('/') || glob.EndsWith('/'))
+        {
+            error = "selector " + text + " needs a glob of names separated by /";
+            return null;
+        }
+        var s = new Selector(text, glob, type);
+        s.m_Fields.AddRange(fields);
+        return s;
+    }
+
+    static string Unquote(string v) => v.Length >= 2 && v[0] == '"' && v[^1] == '"' ? v[1..^1] : v;
+
+    static List<string>? Tokenize(string s, out string? error)
+    {
+        error = null;
+        var list = new List<string>();
+        int i = 0;
+        while (i < s.Length)
+        {
+            if (char.IsWhiteSpace(s[i]))
+            {
+                i++;
+                continue;
+            }
+            int start = i;
+            bool quoted = false;
+            while (i < s.Length && (quoted || !char.IsWhiteSpace(s[i])))
+            {
+                if (s[i] == '"')
+                {
+                    quoted = !quoted;
+                }
+                i++;
+            }
+            if (quoted)
+            {
+                error = "unclosed quote in selector filter";
+                return null;
+            }
+            list.Add(s[start..i]);
+        }
+        return list;
+    }
+
+    /// <summary>True when the path (names from the scene root joined by '/') matches the glob.</summary>
+    public bool MatchesPath(string path) => MatchSegments(m_Segments, 0, path.Split('/'), 0);
+
+    static bool MatchSegments(string[] pattern, int pi, string[] names, int ni)
+    {
+        if (pi == pattern.Length)
+        {
+            return ni == names.Length;
+        }
+        if (pattern[pi] == "**")
+        {
+            // Zero or more whole levels.
+            for (int k = ni; k <= names.Length; k++)
+            {
+                if (MatchSegments(pattern, pi + 1, names, k))
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+        return ni < names.Length && MatchName(pattern[pi], names[ni]) && MatchSegments(pattern, pi + 1, names, ni + 1);
+    }
+
+    /// <summary>'*' matches any run of characters within one name; everything else literally.</summary>
+    public static bool MatchName(ReadOnlySpan<char> pattern, ReadOnlySpan<char> name)
+    {
+        int star = pattern.IndexOf('*');
+        if (star < 0)
+        {
+            return pattern.SequenceEqual(name);
+        }
+        if (!name.StartsWith(pattern[..star]))
+        {
+            return false;
+        }
+        var rest = pattern[(star + 1)..];
+        for (int k = star; k <= name.Length; k++)
+        {
+            if (MatchName(rest, name[k..]))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>True when the object passes the component filter (or there is none).</summary>
+    public bool MatchesComponents(SceneObject obj)
+    {
+        if (ComponentType == null)
+        {
+            return true;
+        }
+        foreach (var c in obj.Components)
+        {
+            if (c.IsDestroyed || !IsOfType(c.GetType(), ComponentType))
+            {
+                continue;
+            }
+            bool all = true;
+            foreach (var (field, value) in m_Fields)
+            {
+                if (!ComponentFields.TryGetText(c, field, out string? actual) || !ValueEquals(actual, value))
+                {
+                    all = false;
+                    break;
+                }
+            }
+            if (all)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    static bool ValueEquals(string? actual, string wanted)
+    {
+        if (actual == null)
+        {
+            return wanted is "null" or "";
+        }
+        if (actual == wanted || actual.Equals(wanted, StringComparison.OrdinalIgnoreCase) && (actual is "True" or "False" or "true" or "false"))
+        {
+            return true;
+        }
+        return double.TryParse(actual, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double a)
+            && double.TryParse(wanted, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double b)
+            && Math.Abs(a - b) <= 1e-6 * Math.Max(1, Math.Abs(b));
+    }
+
+    static bool IsOfType(Type? t, string name)
+    {
+        for (; t != null && t != typeof(Component); t = t.BaseType)
+        {
+            if (t.Name == name || t.FullName == name)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Every object of the loaded scenes (kept-alive ones first), depth first in child order.</summary>
+    public static IEnumerable<SceneObject> AllObjects(GameHost host)
+    {
+        _ = host;
+        foreach (var scene in Scenes.Loaded)
+        {
+            foreach (var root in scene.Roots.ToArray())
+            {
+                foreach (var o in Walk(root))
+                {
+                    yield return o;
+                }
+            }
+        }
+    }
+
+    static IEnumerable<SceneObject> Walk(Transform t)
+    {
+        if (t.SceneObject.IsDestroyed)
+        {
+            yield break;
+        }
+        yield return t.SceneObject;
+        foreach (var child in t.Children.ToArray())
+        {
+            foreach (var o in Walk(child))
+            {
+                yield return o;
+            }
+        }
+    }
+
+    /// <summary>The first object active in the hierarchy that matches, or none.</summary>
+    public SceneObject? FindFirstActive(GameHost host)
+    {
+        foreach (var o in AllObjects(host))
+        {
+            if (o.ActiveInHierarchy && MatchesPath(o.Path) && MatchesComponents(o))
+            {
+                return o;
+            }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,47 @@
+using FoamyFriends.App.Automation;
+using FoamyFriends.Content;
+using FoamyFriends.Content.Sandboxes;
+
+namespace FoamyFriends.App;
+
+/// <summary>Puts the game (or a sandbox) on a fresh host: language, random seed, settings, content, first scene.</summary>
+public static class GameSetup
+{
+    /// <summary>Returns an error line when the run cannot start (an unknown sandbox).</summary>
+    public static string? Prepare(GameHost host, AutomationOptions options)
+    {
+        Localization.Language = options.Language ?? Localization.DetectLanguage();
+        if (options.Seed.HasValue)
+        {
+            GameRandom.Seed(options.Seed.Value);
+        }
+        host.Input.WindowWidth = options.Width;
+        host.Input.WindowHeight = options.Height;
+        host.Settings = new SettingsStore(options.SettingsPath);
+        string first;
+        if (options.Install != null)
+        {
+            options.Install(host);
+            first = options.FirstScene ?? GameContent.FirstScene;
+        }
+        else
+        {
+            GameContent.Install(host);
+            if (Localization.TermCount == 0)
+            {
+                Localization.LoadDefault();
+            }
+            first = options.FirstScene ?? GameContent.FirstScene;
+        }
+        if (options.Sandbox != null)
+        {
+            if (!SandboxCatalog.Register(options.Sandbox))
+            {
+                return "unknown sandbox " + options.Sandbox + "; --sandbox list shows them";
+            }
+            first = "sandbox_" + options.Sandbox;
+        }
+        host.LoadSceneNow(first);
+        return null;
+    }
+}

@@ -1,0 +1,98 @@
+using FoamyFriends.Content.Characters;
+
+namespace FoamyFriends.Content.SceneBuilders;
+
+/// <summary>The title screen: background, logo, the four friends, floating bubbles, the two mode buttons and the settings interface.</summary>
+public static class MainMenuScene
+{
+    public const string Name = "scene_MainMenu";
+
+    static readonly (enumCharacters Character, float X, float Y)[] s_Spots =
+    {
+        (enumCharacters.Tammo, -5.0f, -2.4f),
+        (enumCharacters.Pirla, -2.0f, -2.9f),
+        (enumCharacters.Wembo, 2.0f, -2.9f),
+        (enumCharacters.Lusk, 5.0f, -2.4f),
+    };
+
+    public static void Build(Scene scene)
+    {
+        var world = new SceneObject("MenuWorld");
+        var background = new SceneObject("Background", world);
+        var backgroundRenderer = background.AddComponent<SpriteRenderer>();
+        backgroundRenderer.Sprite = Art.Sprite("menu/background");
+        backgroundRenderer.SortingLayerName = "Background";
+        Fit(background, backgroundRenderer.Sprite, 13.34f * 1.25f, 10f);
+
+        AddCharacters(world);
+        AddBubbles(world);
+
+        var canvasObj = new SceneObject("MenuCanvas");
+        canvasObj.AddComponent<RectTransform>();
+        canvasObj.AddComponent<Canvas>().SortOrder = 10;
+        Ui.Picture(canvasObj, "TitleLogo", "ui/title_logo", Ui.Top, new Vector2(0, -150), new Vector2(600, 240));
+
+        AddModeButton(canvasObj, "PlayFreeButton", "ui/button_play_free", new Vector2(-190, 40), Gamemode.FREEBRUSH, Ui.Tr("menu_free_brushing", "Brush freely"));
+        AddModeButton(canvasObj, "PlayAutoButton", "ui/button_play_auto", new Vector2(190, 40), Gamemode.AUTOBRUSH, Ui.Tr("menu_auto_brushing", "Brush along"));
+
+        GuiBuilder.AddSettingsGui(scene);
+    }
+
+    static void AddModeButton(SceneObject canvas, string name, string art, Vector2 position, Gamemode mode, string label)
+    {
+        var button = Ui.Button(canvas, name, art, Ui.Center, position, new Vector2(300, 220));
+        var loader = button.SceneObject.AddComponent<SceneLoadingButtonController>();
+        loader.sceneToLoad = "Bathroom";
+        loader.GameMode = mode;
+        Ui.Text(button.SceneObject, "Label", label, Ui.Bottom, new Vector2(0, -28), new Vector2(320, 56), 34, Color.White);
+    }
+
+    static void AddCharacters(SceneObject world)
+    {
+        var templates = CharacterTemplates.Create();
+        foreach (var (character, x, y) in s_Spots)
+        {
+            // Where no template exists yet the empty spot keeps the layout visible in dumps.
+            var spot = new SceneObject("CharacterSpot_" + character, world);
+            spot.Transform.LocalPosition = new Vector3(x, y, 0);
+            spot.Transform.LocalScale = new Vector3(0.55f, 0.55f, 1f);
+            string key = character.ToString();
+            foreach (var template in templates)
+            {
+                if (template.Name.Contains(key, StringComparison.Ordinal))
+                {
+                    template.Spawn(spot.Transform);
+                    break;
+                }
+            }
+        }
+    }
+
+    static void AddBubbles(SceneObject world)
+    {
+        var bubbles = new SceneObject("Bubbles", world);
+        for (int i = 0; i < 12; i++)
+        {
+            var bubble = new SceneObject("Bubble" + i, bubbles);
+            var renderer = bubble.AddComponent<SpriteRenderer>();
+            renderer.Sprite = Art.Sprite("menu/bubble");
+            renderer.SortingLayerName = "FX";
+            float size = 0.35f + (i * 37 % 10) * 0.06f;
+            Fit(bubble, renderer.Sprite, size, size);
+            bubble.Transform.LocalPosition = new Vector3(-6.3f + i * 1.15f, -5.5f + (i * 53 % 11), 0);
+            var floating = bubble.AddComponent<FloatingBubble>();
+            floating.speed = 0.35f + (i % 4) * 0.12f;
+        }
+    }
+
+    /// <summary>Scales an object so its sprite covers at least the given world size.</summary>
+    internal static void Fit(SceneObject obj, Sprite? sprite, float width, float height)
+    {
+        if (sprite == null || sprite.WorldSize.X <= 0 || sprite.WorldSize.Y <= 0)
+        {
+            return;
+        }
+        float scale = MathF.Max(width / sprite.WorldSize.X, height / sprite.WorldSize.Y);
+        obj.Transform.LocalScale = new Vector3(scale, scale, 1f);
+    }
+}

@@ -1,0 +1,44 @@
+namespace brisklet;
+
+public partial class CharacterAnimator
+{
+    /// <summary>Shows (at the sparkle anchor) or hides the three celebration effects; the shine sound plays either way.</summary>
+    public void ShowBlingFX(bool show = true)
+    {
+        var fx = Singleton<FXManager>.Instance;
+        var sparkle = fx?.GetEffectByName("pref_FX_sparkleSprites");
+        if (sparkle != null)
+        {
+            sparkle.SetActive(show);
+            if (show)
+            {
+                var anchor = GetComponent<CharacterReference>()?.m_finishedSparkleAnchor;
+                sparkle.Transform.SetParent(anchor, keepWorldPlacement: false);
+            }
+            else
+            {
+                sparkle.Transform.SetParent(null, keepWorldPlacement: true);
+            }
+        }
+        fx?.GetEffectByName("pref_FX_lightRays")?.SetActive(show);
+        fx?.GetEffectByName("pref_bubbleConfetti")?.SetActive(show);
+        PlaySound(Sound.TeethShine);
+    }
+
+    /// <summary>The clean-teeth line of the character the player chose (not necessarily this rig's).</summary>
+    public void PlayCleanTeethSound()
+    {
+        var selected = GameManager.Instance?.GameController?.m_SelectedCharacter;
+        switch (selected)
+        {
+            case enumCharacters.Tammo: PlaySound(Sound.ShowTeethCleanTammo); break;
+            case enumCharacters.Pirla: PlaySound(Sound.ShowTeethCleanPirla); break;
+            case enumCharacters.Wembo: PlaySound(Sound.ShowTeethCleanWembo); break;
+            case enumCharacters.Lusk: PlaySound(Sound.ShowTeethCleanLusk); break;
+            default: break;
+        }
+    }
+
+    /// <summary>Plays a sound once on the one-shot channel; clip events call this by name.</summary>
+    public void PlaySound(Sound s) => GameManager.Instance?.AudioManager?.PlayOneShot(s);
+}

@@ -1,0 +1,5 @@
+/// <summary>The frames the interface controller holds.</summary>
+public class Frames
+{
+    public GUIFrame? dimFrame;
+}

@@ -1,0 +1,4 @@
+/// <summary>Marks the number pad's delete button.</summary>
+public class NumpadDeleteButtonController : Component
+{
+}

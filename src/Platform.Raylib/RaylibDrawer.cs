@@ -1,0 +1,199 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace FoamyFriends.Platform.Raylib;
+
+/// <summary>
+/// Draws a <see cref="DrawList"/> with raylib. Sprites are premultiplied, so quads and
+/// triangles use premultiplied blending with premultiplied tints; the font atlas is straight
+/// alpha, so text switches to ordinary alpha blending.
+/// </summary>
+public sealed unsafe class RaylibDrawer : IDisposable
+{
+    sealed class Upload
+    {
+        public Texture2D Texture;
+        public int Version;
+        public RaylibDrawer? Owner;
+    }
+
+    readonly List<Upload> m_Uploads = new();
+    readonly RaylibFont m_Font;
+    BlendMode m_Blend;
+    bool m_Clipping;
+    Rect m_Clip;
+
+    public RaylibDrawer(RaylibFont font) => m_Font = font;
+
+    public int TextureCount => m_Uploads.Count;
+
+    /// <summary>Clears to the list's background and draws every item; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(DrawList list)
+    {
+        RL.ClearBackground(Straight(list.Background));
+        m_Blend = BlendMode.AlphaPremultiply;
+        RL.BeginBlendMode(m_Blend);
+        m_Clipping = false;
+        var items = list.Items;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            SetClip(item.HasClip, item.Clip);
+            switch (item.Kind)
+            {
+                case DrawKind.Sprite:
+                    DrawSprite(item);
+                    break;
+                case DrawKind.Triangle:
+                    SetBlend(BlendMode.AlphaPremultiply);
+                    DrawTriangle(item);
+                    break;
+                case DrawKind.Text:
+                    if (!string.IsNullOrEmpty(item.Text) && item.Color.A > 0f)
+                    {
+                        SetBlend(BlendMode.Alpha);
+                        m_Font.Draw(item.Text, item.Position, item.FontSize, item.Align, item.Rotation, Straight(item.Color));
+                    }
+                    break;
+            }
+        }
+        SetClip(false, default);
+        RL.EndBlendMode();
+    }
+
+    void SetBlend(BlendMode mode)
+    {
+        if (mode != m_Blend)
+        {
+            RL.EndBlendMode();
+            RL.BeginBlendMode(mode);
+            m_Blend = mode;
+        }
+    }
+
+    void SetClip(bool on, Rect clip)
+    {
+        if (on == m_Clipping && (!on || clip == m_Clip))
+        {
+            return;
+        }
+        if (m_Clipping)
+        {
+            RL.EndScissorMode();
+        }
+        m_Clipping = on;
+        m_Clip = clip;
+        if (on)
+        {
+            int x = (int)MathF.Floor(clip.X);
+            int y = (int)MathF.Floor(clip.Y);
+            int w = Math.Max(0, (int)MathF.Ceiling(clip.XMax) - x);
+            int h = Math.Max(0, (int)MathF.Ceiling(clip.YMax) - y);
+            RL.BeginScissorMode(x, y, w, h);
+        }
+    }
+
+    void DrawSprite(in DrawItem item)
+    {
+        var sprite = item.Sprite;
+        if (sprite == null || item.Color.A <= 0f || item.Size.X == 0f || item.Size.Y == 0f)
+        {
+            return;
+        }
+        var texture = TextureOf(sprite);
+        if (texture.Id == 0)
+        {
+            return;
+        }
+        SetBlend(BlendMode.AlphaPremultiply);
+        float w = MathF.Abs(item.Size.X);
+        float h = MathF.Abs(item.Size.Y);
+        bool mirrorX = item.Size.X < 0;
+        bool mirrorY = item.Size.Y < 0;
+        // A negative source extent mirrors the picture; the pivot mirrors with it.
+        var source = new Rectangle(0, 0, mirrorX ? -sprite.Width : sprite.Width, mirrorY ? -sprite.Height : sprite.Height);
+        var dest = new Rectangle(item.Position.X, item.Position.Y, w, h);
+        float px = mirrorX ? 1f - item.Pivot.X : item.Pivot.X;
+        float py = mirrorY ? 1f - item.Pivot.Y : item.Pivot.Y;
+        RL.DrawTexturePro(texture, source, dest, new Vector2(px * w, py * h), item.Rotation, Premultiplied(item.Color));
+    }
+
+    static void DrawTriangle(in DrawItem item)
+    {
+        var a = item.P0;
+        var b = item.P1;
+        var c = item.P2;
+        // raylib culls clockwise triangles; on a y-down screen that is a positive cross product.
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0)
+        {
+            (b, c) = (c, b);
+        }
+        RL.DrawTriangle(a, b, c, Premultiplied(item.Color));
+    }
+
+    Texture2D TextureOf(Sprite sprite)
+    {
+        if (sprite.BackendTexture is Upload up && up.Owner == this)
+        {
+            if (up.Version != sprite.Version)
+            {
+                fixed (byte* p = sprite.Pixels)
+                {
+                    RL.UpdateTexture(up.Texture, p);
+                }
+                up.Version = sprite.Version;
+            }
+            return up.Texture;
+        }
+        Texture2D texture;
+        fixed (byte* p = sprite.Pixels)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = p,
+                Width = sprite.Width,
+                Height = sprite.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = RL.LoadTextureFromImage(image);
+        }
+        if (texture.Id == 0)
+        {
+            Log.Warning("Could not upload the picture " + sprite.Name);
+        }
+        else
+        {
+            RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        }
+        up = new Upload { Texture = texture, Version = sprite.Version, Owner = this };
+        sprite.BackendTexture = up;
+        m_Uploads.Add(up);
+        return texture;
+    }
+
+    static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    internal static Raylib_cs.Color Straight(FoamyFriends.Platform.Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+
+    internal static Raylib_cs.Color Premultiplied(FoamyFriends.Platform.Color c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return new(Byte(c.R * a), Byte(c.G * a), Byte(c.B * a), Byte(a));
+    }
+
+    public void Dispose()
+    {
+        foreach (var up in m_Uploads)
+        {
+            if (up.Texture.Id != 0)
+            {
+                RL.UnloadTexture(up.Texture);
+            }
+        }
+        m_Uploads.Clear();
+        // Sprites still pointing at these uploads see another owner and upload again.
+    }
+}

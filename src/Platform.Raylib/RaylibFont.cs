@@ -1,0 +1,198 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace FoamyFriends.Platform.Raylib;
+
+/// <summary>
+/// The interface font: DejaVu Sans Bold loaded at 64 px with the Latin-1 letters, drawn with
+/// bilinear filtering; raylib's built-in font when none is found (one log line).
+/// </summary>
+public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
+{
+    const int LoadSize = 64;
+    const float LineHeight = 1.2f;
+
+    Font m_Font;
+    readonly bool m_Own;
+    byte[] m_Utf8 = new byte[256];
+
+    RaylibFont(Font font, bool own, string source)
+    {
+        m_Font = font;
+        m_Own = own;
+        Source = source;
+    }
+
+    /// <summary>The font file in use, or "built-in".</summary>
+    public string Source { get; }
+
+    public static RaylibFont Load()
+    {
+        string? path = FindFontFile();
+        if (path != null)
+        {
+            // Printable ASCII and Latin-1: German umlauts, ß, é and friends.
+            var codepoints = new List<int>();
+            for (int c = 32; c < 127; c++)
+            {
+                codepoints.Add(c);
+            }
+            for (int c = 160; c < 256; c++)
+            {
+                codepoints.Add(c);
+            }
+            codepoints.Add(0x20AC);
+            codepoints.Add(0x2019);
+            codepoints.Add(0x201C);
+            codepoints.Add(0x201D);
+            codepoints.Add(0x201E);
+            var cps = codepoints.ToArray();
+            var font = RL.LoadFontEx(path, LoadSize, cps, cps.Length);
+            if (RL.IsFontValid(font) && font.Texture.Id != 0)
+            {
+                RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                return new RaylibFont(font, true, path);
+            }
+        }
+        Log.Info("No DejaVu Sans Bold font found; texts use raylib's built-in font");
+        return new RaylibFont(RL.GetFontDefault(), false, "built-in");
+    }
+
+    static string? FindFontFile()
+    {
+        try
+        {
+            var start = new ProcessStartInfo("fc-match")
+            {
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            start.ArgumentList.Add("DejaVu Sans:bold");
+            start.ArgumentList.Add("--format=%{file}");
+            using var p = Process.Start(start);
+            if (p != null)
+            {
+                string file = p.StandardOutput.ReadToEnd().Trim();
+                p.WaitForExit(2000);
+                if (file.Length > 0 && File.Exists(file) && file.Contains("DejaVuSans-Bold", StringComparison.Ordinal))
+                {
+                    return file;
+                }
+            }
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            // No fontconfig; try the usual place below.
+        }
+        foreach (var candidate in new[]
+        {
+            "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+            "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+            "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        })
+        {
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+        return null;
+    }
+
+    float Spacing(float fontSize) => m_Own ? 0f : fontSize / 10f;
+
+    /// <summary>Size in pixels of <paramref name="text"/> at <paramref name="fontSize"/>; lines split at '\n'.</summary>
+    public Vector2 Measure(ReadOnlySpan<char> text, float fontSize)
+    {
+        float width = 0;
+        int lines = 0;
+        while (true)
+        {
+            int nl = text.IndexOf('\n');
+            var line = nl < 0 ? text : text[..nl];
+            width = MathF.Max(width, MeasureLine(line, fontSize));
+            lines++;
+            if (nl < 0)
+            {
+                break;
+            }
+            text = text[(nl + 1)..];
+        }
+        return new Vector2(width, fontSize * (1 + (lines - 1) * LineHeight));
+    }
+
+    /// <summary>Width of one line, for the interface's wrapping and alignment.</summary>
+    public float MeasureWidth(string text, float fontSize) => MeasureLine(text, fontSize);
+
+    float MeasureLine(ReadOnlySpan<char> line, float fontSize)
+    {
+        if (line.IsEmpty)
+        {
+            return 0;
+        }
+        fixed (byte* p = Encode(line))
+        {
+            return RL.MeasureTextEx(m_Font, (sbyte*)p, fontSize, Spacing(fontSize)).X;
+        }
+    }
+
+    /// <summary>
+    /// Draws text anchored at <paramref name="position"/>: the top edge of the first line, at its
+    /// left, centre or right end per <paramref name="align"/>, turned clockwise by <paramref name="rotation"/> degrees about that point.
+    /// </summary>
+    public void Draw(ReadOnlySpan<char> text, Vector2 position, float fontSize, TextAlign align, float rotation, Raylib_cs.Color tint)
+    {
+        float y = 0;
+        while (true)
+        {
+            int nl = text.IndexOf('\n');
+            var line = nl < 0 ? text : text[..nl];
+            if (!line.IsEmpty)
+            {
+                float x = 0;
+                if (align != TextAlign.Left)
+                {
+                    float w = MeasureLine(line, fontSize);
+                    x = align == TextAlign.Center ? w / 2f : w;
+                }
+                fixed (byte* p = Encode(line))
+                {
+                    // The origin offsets the line within its turned frame.
+                    RL.DrawTextPro(m_Font, (sbyte*)p, position, new Vector2(x, -y), rotation, fontSize, Spacing(fontSize), tint);
+                }
+            }
+            if (nl < 0)
+            {
+                break;
+            }
+            y += fontSize * LineHeight;
+            text = text[(nl + 1)..];
+        }
+    }
+
+    /// <summary>UTF-8 with a terminating zero in a reused buffer, so drawing text allocates nothing.</summary>
+    byte[] Encode(ReadOnlySpan<char> text)
+    {
+        int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (m_Utf8.Length < needed)
+        {
+            m_Utf8 = new byte[Math.Max(needed, m_Utf8.Length * 2)];
+        }
+        int n = Encoding.UTF8.GetBytes(text, m_Utf8);
+        m_Utf8[n] = 0;
+        return m_Utf8;
+    }
+
+    public void Dispose()
+    {
+        if (m_Own)
+        {
+            RL.UnloadFont(m_Font);
+        }
+        m_Font = default;
+    }
+}

@@ -1,0 +1,213 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace FoamyFriends.Platform.Raylib;
+
+public sealed class WindowOptions
+{
+    public const string DefaultTitle = "Foamy Friends";
+
+    public int Width { get; set; } = 1024;
+    public int Height { get; set; } = 768;
+    public bool Fullscreen { get; set; }
+    public string Title { get; set; } = DefaultTitle;
+}
+
+/// <summary>
+/// The game window: opens it, reads input into the host, draws the host's draw list, feeds
+/// the audio stream, toggles fullscreen (F11, Alt+Enter) and takes screenshots. Every call
+/// must come from the thread that made the window. Check <see cref="DisplayCheck"/> first.
+/// </summary>
+public sealed class RaylibWindow : IDisposable
+{
+    readonly Stopwatch m_Clock = new();
+    readonly RaylibDrawer m_Drawer;
+    readonly RaylibAudio m_Audio = new();
+    double m_LastTime;
+    bool m_Open;
+
+    public RaylibWindow(WindowOptions options)
+    {
+        NativeQuiet.Install();
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        RL.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+        m_Open = true;
+        // Children press Escape; only the window's close button ends the game.
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(320, 240);
+        int refresh = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+        // Vsync paces a real screen; the cap keeps a virtual display from spinning the CPU.
+        RL.SetTargetFPS(refresh > 0 ? refresh : 60);
+        if (options.Fullscreen)
+        {
+            RL.ToggleBorderlessWindowed();
+        }
+        Font = RaylibFont.Load();
+        m_Drawer = new RaylibDrawer(Font);
+        m_Audio.Open();
+        m_Clock.Start();
+    }
+
+    public RaylibFont Font { get; }
+
+    /// <summary>The native window handle (the X window id on Linux).</summary>
+    public unsafe IntPtr Handle => (IntPtr)RL.GetWindowHandle();
+
+    public bool AudioReady => m_Audio.IsReady;
+
+    /// <summary>The close button was used.</summary>
+    public bool ShouldClose => RL.WindowShouldClose();
+
+    public int Width => RL.GetScreenWidth();
+    public int Height => RL.GetScreenHeight();
+
+    /// <summary>Seconds since the previous call, clamped so a stall does not throw the game forward.</summary>
+    public float NextDelta()
+    {
+        double now = m_Clock.Elapsed.TotalSeconds;
+        double delta = m_LastTime == 0 ? 1.0 / 60.0 : now - m_LastTime;
+        m_LastTime = now;
+        return (float)Math.Clamp(delta, 0.0, 0.1);
+    }
+
+    /// <summary>
+    /// Hands the window's state to <paramref name="input"/>: size, DPI and always the fullscreen
+    /// keys; focus, pointers and key presses only when <paramref name="userInput"/> (a script
+    /// drives those itself).
+    /// </summary>
+    public void ReadInput(InputState input, bool userInput)
+    {
+        input.WindowWidth = RL.GetScreenWidth();
+        input.WindowHeight = RL.GetScreenHeight();
+        var dpi = RL.GetWindowScaleDPI();
+        input.Dpi = 96f * (dpi.X > 0 ? dpi.X : 1f);
+        input.QuitRequested = RL.WindowShouldClose();
+
+        bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            RL.ToggleBorderlessWindowed();
+        }
+        if (!userInput)
+        {
+            // Drop the queue so keys pressed during a script do not arrive later.
+            while (RL.GetKeyPressed() != 0)
+            {
+            }
+            return;
+        }
+
+        input.HasFocus = RL.IsWindowFocused();
+        input.SetPointer(0, RL.GetMousePosition(), RL.IsMouseButtonDown(MouseButton.Left));
+        ReadTouch(input);
+        for (int key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed())
+        {
+            string? name = KeyNames.Of(key);
+            if (name != null)
+            {
+                input.KeysPressed.Add(name);
+            }
+        }
+    }
+
+    static void ReadTouch(InputState input)
+    {
+        int count = RL.GetTouchPointCount();
+        var mouse = RL.GetMousePosition();
+        // Desktop raylib reports the pressed mouse as one touch point; that one is already pointer 0.
+        bool emulated = count == 1 && Vector2.DistanceSquared(RL.GetTouchPosition(0), mouse) < 1f;
+        for (int id = 1; id <= 10; id++)
+        {
+            bool present = false;
+            if (!emulated)
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    if (RL.GetTouchPointId(i) + 1 == id)
+                    {
+                        input.SetPointer(id, RL.GetTouchPosition(i), true);
+                        present = true;
+                    }
+                }
+            }
+            if (!present)
+            {
+                ReleaseTouch(input, id);
+            }
+        }
+    }
+
+    // A lifted touch point is reported up for one frame, then forgotten.
+    static void ReleaseTouch(InputState input, int id)
+    {
+        for (int i = 0; i < input.Pointers.Count; i++)
+        {
+            var p = input.Pointers[i];
+            if (p.Id != id)
+            {
+                continue;
+            }
+            if (p.Down)
+            {
+                input.Pointers[i] = new PointerState(id, p.Position, false);
+            }
+            else
+            {
+                input.Pointers.RemoveAt(i);
+            }
+            return;
+        }
+    }
+
+    /// <summary>Draws the host's current draw list, feeds audio and shows the frame; writes a PNG first when asked.</summary>
+    public bool Present(GameHost host, string? screenshotPath = null)
+    {
+        RL.BeginDrawing();
+        m_Drawer.Draw(host.Drawing.List);
+        bool saved = screenshotPath == null || SaveScreen(screenshotPath);
+        RL.EndDrawing();
+        m_Audio.Feed(host.Audio);
+        return saved;
+    }
+
+    /// <summary>Reads back the frame being drawn; must run before EndDrawing swaps it away.</summary>
+    static bool SaveScreen(string path)
+    {
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Warning("Could not write the screenshot " + path + ": " + e.Message);
+            return false;
+        }
+        var image = RL.LoadImageFromScreen();
+        bool ok = RL.ExportImage(image, path);
+        RL.UnloadImage(image);
+        if (!ok)
+        {
+            Log.Warning("Could not write the screenshot " + path);
+        }
+        return ok;
+    }
+
+    public void Dispose()
+    {
+        if (!m_Open)
+        {
+            return;
+        }
+        m_Open = false;
+        m_Audio.Dispose();
+        m_Drawer.Dispose();
+        Font.Dispose();
+        RL.CloseWindow();
+    }
+}

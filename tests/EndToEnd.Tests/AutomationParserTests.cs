@@ -1,0 +1,82 @@
+using FoamyFriends.App.Automation;
+
+namespace FoamyFriends.EndToEnd.Tests;
+
+public class AutomationParserTests
+{
+    [Theory]
+    [InlineData("wait", "wait needs SECONDS")]
+    [InlineData("wait soon", "wait needs SECONDS")]
+    [InlineData("wait -1", "wait needs SECONDS")]
+    [InlineData("tap 10", "tap needs X Y")]
+    [InlineData("tap 10 20 30", "tap needs X Y")]
+    [InlineData("tap Play", "tap needs X Y")]
+    [InlineData("drag 1 2 3 4", "drag needs")]
+    [InlineData("drag @A 0.5", "drag needs")]
+    [InlineData("hold 1 2", "hold needs")]
+    [InlineData("up 1 2", "up takes nothing")]
+    [InlineData("key", "key needs one NAME")]
+    [InlineData("focus maybe", "focus needs lost or gained")]
+    [InlineData("dump", "dump needs a PATH")]
+    [InlineData("screenshot", "screenshot needs a PATH")]
+    [InlineData("quit now", "quit takes nothing")]
+    [InlineData("jump 1 2", "unknown command 'jump'")]
+    [InlineData("tap @", "selector starts with @")]
+    [InlineData("tap @**[Button", "missing its ]")]
+    [InlineData("tap @**[m_X=1]", "needs a component type first")]
+    [InlineData("tap @**[Button nonsense]", "needs field=value")]
+    [InlineData("tap @a//b", "glob of names")]
+    public void A_bad_line_stops_with_its_line_number(string bad, string why)
+    {
+        var commands = ScriptParser.ParseAll("# header\nwait 1\n\n" + bad + "\nquit\n", out string? error);
+
+        Assert.Null(commands);
+        Assert.NotNull(error);
+        Assert.StartsWith("line 4: ", error);
+        Assert.Contains(why, error);
+    }
+
+    [Theory]
+    [InlineData("wait 0.25", CommandKind.Wait)]
+    [InlineData("  TAP 10 20   # a comment", CommandKind.Tap)]
+    [InlineData("tap @**/Play", CommandKind.Tap)]
+    [InlineData("tap @**[SceneLoadingButtonController m_GameMode=AUTOBRUSH]", CommandKind.Tap)]
+    [InlineData("drag 1 2 3 4 0.5", CommandKind.Drag)]
+    [InlineData("drag @A @**/B 1", CommandKind.Drag)]
+    [InlineData("down 1.5 2", CommandKind.Down)]
+    [InlineData("move 3 4", CommandKind.Move)]
+    [InlineData("up", CommandKind.Up)]
+    [InlineData("hold 5 6 2", CommandKind.Hold)]
+    [InlineData("key space", CommandKind.Key)]
+    [InlineData("focus lost", CommandKind.FocusLost)]
+    [InlineData("focus gained", CommandKind.FocusGained)]
+    [InlineData("screenshot /tmp/a b.png", CommandKind.Screenshot)]
+    [InlineData("dump -", CommandKind.Dump)]
+    [InlineData("quit", CommandKind.Quit)]
+    public void Good_lines_parse(string line, CommandKind kind)
+    {
+        var cmd = ScriptParser.ParseLine(line, 1, out string? error);
+
+        Assert.Null(error);
+        Assert.Equal(kind, cmd!.Kind);
+    }
+
+    [Fact]
+    public void Arguments_are_kept()
+    {
+        var drag = ScriptParser.ParseLine("drag @A @**[Tooth m_Name=\"upper left\"] 0.5", 3, out _)!;
+        Assert.Equal("@A", drag.From.Selector!.Text);
+        Assert.Equal("Tooth", drag.To.Selector!.ComponentType);
+        Assert.Equal(new KeyValuePair<string, string>("m_Name", "upper left"), drag.To.Selector.Fields[0]);
+        Assert.Equal(0.5f, drag.Seconds);
+
+        var hold = ScriptParser.ParseLine("hold 12.5 40 2", 1, out _)!;
+        Assert.Equal(new Vector2(12.5f, 40), hold.From.Pixels);
+        Assert.Null(hold.From.Selector);
+        Assert.Equal(2f, hold.Seconds);
+
+        Assert.Equal("/tmp/a b.png", ScriptParser.ParseLine("screenshot /tmp/a b.png", 1, out _)!.Text);
+        Assert.Null(ScriptParser.ParseLine("   # only a comment", 1, out string? none));
+        Assert.Null(none);
+    }
+}

@@ -1,0 +1,118 @@
+using FoamyFriends.EndToEnd.Tests.Support;
+using FoamyFriends.Platform.Raylib;
+using SkiaSharp;
+using Xunit.Abstractions;
+
+namespace FoamyFriends.EndToEnd.Tests;
+
+/// <summary>The window backend draws each kind of draw item where and how the list says.</summary>
+public class DrawingTests
+{
+    readonly ITestOutputHelper m_Output;
+
+    public DrawingTests(ITestOutputHelper output) => m_Output = output;
+
+    sealed class ItemsRenderer : Renderer
+    {
+        public Sprite TwoTone = null!;
+        public Sprite Bar = null!;
+        public Sprite White = null!;
+        public Sprite Magenta = null!;
+
+        protected override void Emit(DrawContext context)
+        {
+            var list = context.List;
+            list.AddSprite(TwoTone, new Vector2(100, 100), new Vector2(-80, 80), Vector2.Zero, 0, Color.White);
+            list.AddSprite(Bar, new Vector2(300, 100), new Vector2(100, 20), new Vector2(0, 0.5f), 90, Color.White);
+            list.AddTriangle(new Vector2(500, 100), new Vector2(600, 100), new Vector2(550, 200), new Color(1, 1, 0));
+            list.AddTriangle(new Vector2(650, 100), new Vector2(700, 200), new Vector2(750, 100), new Color(1, 1, 0));
+            list.AddText("Zähne putzen", new Vector2(100, 300), 48, Color.Black);
+            list.AddText("right", new Vector2(900, 600), 40, Color.Black, TextAlign.Right);
+            list.AddSprite(Magenta, new Vector2(500, 300), new Vector2(200, 200), Vector2.Zero, 0, Color.White);
+            ref var clipped = ref list[list.Count - 1];
+            clipped.HasClip = true;
+            clipped.Clip = new Rect(500, 300, 50, 50);
+            list.AddSprite(White, new Vector2(100, 500), new Vector2(100, 100), Vector2.Zero, 0, new Color(1, 1, 1, 0.5f));
+        }
+    }
+
+    static Sprite TwoTone()
+    {
+        var px = new byte[40 * 40 * 4];
+        for (int y = 0; y < 40; y++)
+        {
+            for (int x = 0; x < 40; x++)
+            {
+                int i = (y * 40 + x) * 4;
+                px[i] = x < 20 ? (byte)255 : (byte)0;
+                px[i + 2] = x < 20 ? (byte)0 : (byte)255;
+                px[i + 3] = 255;
+            }
+        }
+        return new Sprite("twotone", 40, 40, px);
+    }
+
+    static void Near(SKColor actual, int r, int g, int b, string what, int tolerance = 40)
+    {
+        int d = Math.Abs(actual.Red - r) + Math.Abs(actual.Green - g) + Math.Abs(actual.Blue - b);
+        Assert.True(d <= tolerance, what + ": expected (" + r + "," + g + "," + b + ") but found " + actual);
+    }
+
+    [SkippableFact]
+    public void Every_kind_of_item_lands_where_the_list_says()
+    {
+        Display.Require(m_Output);
+        string png = Path.Combine(Path.GetTempPath(), "foamy-e2e-" + Environment.ProcessId + "-items.png");
+        using var h = new HeadlessHost();
+        new SceneObject("Main Camera").AddComponent<Camera>();
+        var r = new SceneObject("Items").AddComponent<ItemsRenderer>();
+        r.TwoTone = TwoTone();
+        r.Bar = Sprite.Solid("bar", 100, 20, new Color(0, 1, 0));
+        r.White = Sprite.Solid("white", 8, 8, Color.White);
+        r.Magenta = Sprite.Solid("magenta", 8, 8, new Color(1, 0, 1));
+        h.Tick();
+
+        using (var window = new RaylibWindow(new WindowOptions()))
+        {
+            Assert.True(window.Present(h.Host, png));
+            m_Output.WriteLine("font: " + window.Font.Source);
+        }
+
+        var pic = PngPicture.Load(png);
+        // Mirrored about the pivot (the picture's left edge), so it reaches left from x 100.
+        Near(pic.At(30, 140), 0, 0, 255, "mirrored: blue on the left");
+        Near(pic.At(90, 140), 255, 0, 0, "mirrored: red on the right");
+        Near(pic.At(140, 140), 140, 204, 242, "mirrored: nothing right of the pivot");
+        Near(pic.At(300, 180), 0, 255, 0, "rotated a quarter turn clockwise: the bar points down");
+        Near(pic.At(380, 100), 140, 204, 242, "nothing where the unrotated bar was");
+        Near(pic.At(550, 130), 255, 255, 0, "a triangle");
+        Near(pic.At(700, 130), 255, 255, 0, "a triangle of the other winding");
+        Near(pic.At(520, 320), 255, 0, 255, "inside the clip");
+        Near(pic.At(600, 400), 140, 204, 242, "outside the clip");
+        Near(pic.At(150, 550), 198, 230, 249, "half-transparent white over the sky");
+        int ink = 0;
+        for (int y = 300; y < 360; y++)
+        {
+            for (int x = 100; x < 420; x++)
+            {
+                ink += pic.At(x, y).Red < 60 ? 1 : 0;
+            }
+        }
+        Assert.True(ink > 1000, "text drawn: " + ink + " dark pixels");
+        Assert.True(CountDark(pic, 780, 600, 900, 650) > 100, "right-aligned text ends at x 900");
+        Assert.Equal(0, CountDark(pic, 905, 600, 1000, 650));
+    }
+
+    static int CountDark(PngPicture pic, int x0, int y0, int x1, int y1)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+        {
+            for (int x = x0; x < x1; x++)
+            {
+                n += pic.At(x, y).Red < 60 ? 1 : 0;
+            }
+        }
+        return n;
+    }
+}

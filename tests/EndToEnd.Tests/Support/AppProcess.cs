@@ -1,0 +1,61 @@
+using System.Diagnostics;
+
+namespace FoamyFriends.EndToEnd.Tests.Support;
+
+public sealed record ProcessResult(int ExitCode, string Output, string Error);
+
+/// <summary>Runs the built game program as a child process, with its logs kept out of the user's folders.</summary>
+public static class AppProcess
+{
+    /// <summary>The game's program beside the test assembly (the App project is referenced, so it is copied here).</summary>
+    public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "FoamyFriends.dll");
+
+    public static ProcessResult Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, string? stdin = null, int timeoutMs = 120_000)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(ProgramPath);
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+        string state = Path.Combine(Path.GetTempPath(), "foamy-e2e-state");
+        start.Environment["XDG_STATE_HOME"] = state;
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(Path.GetTempPath(), "foamy-e2e-config");
+        if (environment != null)
+        {
+            foreach (var (k, v) in environment)
+            {
+                if (v == null)
+                {
+                    start.Environment.Remove(k);
+                }
+                else
+                {
+                    start.Environment[k] = v;
+                }
+            }
+        }
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        if (stdin != null)
+        {
+            p.StandardInput.Write(stdin);
+        }
+        p.StandardInput.Close();
+        if (!p.WaitForExit(timeoutMs))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("FoamyFriends " + string.Join(' ', args) + " did not finish");
+        }
+        p.WaitForExit();
+        return new ProcessResult(p.ExitCode, output.Result, error.Result);
+    }
+}

@@ -1,0 +1,88 @@
+using System.Text.Json;
+using FoamyFriends.EndToEnd.Tests.Support;
+using Xunit.Abstractions;
+
+namespace FoamyFriends.EndToEnd.Tests;
+
+/// <summary>The real program in a real window (under Xvfb in CI).</summary>
+public class WindowTests
+{
+    readonly ITestOutputHelper m_Output;
+
+    public WindowTests(ITestOutputHelper output) => m_Output = output;
+
+    static string TempFile(string name) => Path.Combine(Path.GetTempPath(), "foamy-e2e-" + Environment.ProcessId + "-" + name);
+
+    [SkippableFact]
+    public void The_window_shows_the_first_scene_in_a_screenshot()
+    {
+        Display.Require(m_Output);
+        string png = TempFile("smoke.png");
+        File.Delete(png);
+
+        var run = AppProcess.Run(["--frames", "60", "--screenshot", png, "--seed", "1"]);
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        var picture = PngPicture.Load(png);
+        Assert.Equal((1024, 768), (picture.Width, picture.Height));
+        // Something besides the background: the first scene's picture.
+        int drawn = picture.CountDifferentFrom(picture.At(0, 0));
+        Assert.True(drawn > 500, "only " + drawn + " pixels differ from the background");
+    }
+
+    [SkippableFact]
+    public void A_script_runs_in_the_real_window_too()
+    {
+        Display.Require(m_Output);
+        string script = TempFile("window.script");
+        string png = TempFile("window.png");
+        File.Delete(png);
+        File.WriteAllText(script, "wait 0.2\ntap 512 384\nkey space\nwait 0.1\nscreenshot " + png + "\ndump -\n");
+
+        var run = AppProcess.Run(["--script", script, "--size", "800x600"]);
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        var dump = JsonDocument.Parse(run.Output.Trim()).RootElement;
+        Assert.Equal(800, dump.GetProperty("windowWidth").GetInt32());
+        Assert.True(dump.GetProperty("time").GetDouble() >= 0.3);
+        Assert.Equal((800, 600), (PngPicture.Load(png).Width, PngPicture.Load(png).Height));
+    }
+
+    [Fact]
+    public void Without_a_display_the_program_exits_2_with_one_clear_line()
+    {
+        var run = AppProcess.Run(["--frames", "5"], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(2, run.ExitCode);
+        var lines = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("display", lines[0]);
+        Assert.DoesNotContain("Exception", run.Error);
+        Assert.Equal("", run.Output);
+    }
+
+    [Fact]
+    public void A_headless_script_needs_no_display()
+    {
+        string script = TempFile("headless.script");
+        File.WriteAllText(script, "wait 0.5\ntap 512 384\ndump -\n");
+
+        var run = AppProcess.Run(["--headless", "--script", script, "--seed", "3"], new Dictionary<string, string?> { ["DISPLAY"] = null });
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        var dump = JsonDocument.Parse(run.Output.Trim()).RootElement;
+        Assert.Equal(32, dump.GetProperty("frame").GetInt32());
+    }
+
+    [Fact]
+    public void Commands_from_standard_input_run_as_they_arrive()
+    {
+        var run = AppProcess.Run(["--headless", "--script", "-"], new Dictionary<string, string?> { ["DISPLAY"] = null }, stdin: "wait 0.1\ndump -\nwait 0.1\ndump -\n");
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        var dumps = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, dumps.Length);
+        Assert.Equal(6, JsonDocument.Parse(dumps[0]).RootElement.GetProperty("frame").GetInt32());
+        Assert.Equal(12, JsonDocument.Parse(dumps[1]).RootElement.GetProperty("frame").GetInt32());
+    }
+}

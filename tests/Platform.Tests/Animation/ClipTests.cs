@@ -40,6 +40,22 @@ public sealed class ClipTests : IDisposable
     }
 
     [Fact]
+    public void AWeightlessLayerFiresNoEventsButStillRunsItsHooks()
+    {
+        var c = new AnimatorController("c");
+        c.AddLayer("Shown").AddState("a", new AnimationClip("a", 1f, loop: true).AddEvent(0.5f, "Count"));
+        var hidden = c.AddLayer("Hidden", defaultWeight: 0f).AddState("b", new AnimationClip("b", 1f, loop: true).AddEvent(0.5f, "Count"));
+        var calls = new List<string>();
+        hidden.Hooks.Add(new RecordingHook(calls));
+        var rig = new SceneObject("Rig");
+        var sink = rig.AddComponent<EventSink>();
+        rig.AddComponent<Animator>().Controller = c;
+        m_Host.Tick(25);
+        Assert.Equal(2, sink.Calls.Count);
+        Assert.Equal(new[] { "enter b" }, calls);
+    }
+
+    [Fact]
     public void EventsPassTheirArgumentAndMissingReceiversWarnOnceAtBind()
     {
         var clip = new AnimationClip("c", 1f, loop: true)

@@ -17,6 +17,9 @@ public sealed class SoundContentTests : IDisposable
         root.SetActive(false);
         var manager = root.AddComponent<AudioManager>();
         SoundContent.Fill(manager);
+        var music = new SceneObject("Music", root).AddComponent<AudioSource>();
+        music.Loop = true;
+        manager.SetChannels(music, new SceneObject("SFX", root).AddComponent<AudioSource>(), new SceneObject("OneShot", root).AddComponent<AudioSource>());
         root.SetActive(true);
         return manager;
     }
@@ -72,16 +75,13 @@ public sealed class SoundContentTests : IDisposable
         Assert.True(MakeFilled().GetSoundList(sound)!.Count >= 2);
 
     [Fact]
-    public void RoutineTracksLastTheirRoutineAndChannelsAreSetUp()
+    public void RoutineTracksLastTheirRoutine()
     {
         var manager = MakeFilled();
         Assert.Equal(120f, manager.m_AutoBrush2Min!.Length, 2);
         Assert.Equal(180f, manager.m_AutoBrush3Min!.Length, 2);
         // The countdown track lasts exactly the countdown, so the loop never repeats a beep.
         Assert.Equal(4f, manager.m_CountDown!.Length, 2);
-        Assert.True(manager.MusicSource!.Loop);
-        Assert.True(manager.SFXSource!.Loop);
-        Assert.False(manager.OneShotSFXSource!.Loop);
     }
 
     [Fact]

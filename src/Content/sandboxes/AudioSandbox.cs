@@ -18,6 +18,7 @@ public sealed class AudioSandbox : ISandbox
         audio.SetActive(false);
         var manager = audio.AddComponent<AudioManager>();
         SoundContent.Fill(manager);
+        manager.SetChannels(Channel(audio, "MusicChannel", true), Channel(audio, "SFXChannel", true), Channel(audio, "OneShotChannel", false));
         audio.SetActive(true);
 
         var canvas = new SceneObject("Canvas");
@@ -42,6 +43,13 @@ public sealed class AudioSandbox : ISandbox
         player.Manager = manager;
         player.Label = text;
         button.OnClick.AddListener(player.Skip);
+    }
+
+    static AudioSource Channel(SceneObject parent, string name, bool loop)
+    {
+        var source = new SceneObject(name, parent).AddComponent<AudioSource>();
+        source.Loop = loop;
+        return source;
     }
 }
 

@@ -18,14 +18,10 @@ public static class SoundContent
 {
     static Library? s_Library;
 
-    /// <summary>Sets every clip field and list of <paramref name="manager"/>, and gives it its three channels if the scene set none. Call it before the manager is created.</summary>
+    /// <summary>Sets every clip field and list of <paramref name="manager"/>. Call it before the manager is created, which builds its maps from them; the channels are the scene's.</summary>
     public static void Fill(AudioManager manager)
     {
         var library = s_Library ??= new Library();
-        if (manager.MusicSource == null && manager.SFXSource == null && manager.OneShotSFXSource == null)
-        {
-            manager.SetChannels(Channel(manager, "MusicChannel", loop: true), Channel(manager, "SFXChannel", loop: true), Channel(manager, "OneShotChannel", loop: false));
-        }
         manager.m_AutoBrush2Min = library.MusicClips[Music.Auto2Min];
         manager.m_AutoBrush3Min = library.MusicClips[Music.Auto3Min];
         manager.m_ManualBrush = library.MusicClips[Music.Manual];
@@ -50,13 +46,6 @@ public static class SoundContent
     public static IReadOnlyDictionary<Sound, List<AudioClip>> AllSounds => (s_Library ??= new Library()).SoundClips;
 
     public static IReadOnlyDictionary<Music, AudioClip> AllMusic => (s_Library ??= new Library()).MusicClips;
-
-    static AudioSource Channel(AudioManager manager, string name, bool loop)
-    {
-        var source = new SceneObject(name, manager.SceneObject).AddComponent<AudioSource>();
-        source.Loop = loop;
-        return source;
-    }
 
     sealed class Library
     {

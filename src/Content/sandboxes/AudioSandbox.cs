@@ -1,3 +1,4 @@
+using FoamyFriends.Content.SceneBuilders;
 using FoamyFriends.Content.Sound;
 
 namespace FoamyFriends.Content.Sandboxes;
@@ -22,26 +23,18 @@ public sealed class AudioSandbox : ISandbox
         audio.SetActive(true);
 
         var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<RectTransform>();
         canvas.AddComponent<Canvas>();
-        var label = new SceneObject("Now playing", canvas);
-        var rect = label.AddComponent<RectTransform>();
-        rect.SizeDelta = new Vector2(900, 200);
-        var text = label.AddComponent<TextElement>();
-        text.FontSize = 48;
-
-        var next = new SceneObject("Next", canvas);
-        var nextRect = next.AddComponent<RectTransform>();
-        nextRect.AnchoredPosition = new Vector2(0, -220);
-        nextRect.SizeDelta = new Vector2(240, 90);
-        next.AddComponent<Image>().Color = new Color(0.3f, 0.7f, 1f, 1f);
-        var button = next.AddComponent<Button>();
-        var caption = new SceneObject("Caption", next);
-        caption.AddComponent<RectTransform>().SizeDelta = new Vector2(240, 90);
-        caption.AddComponent<TextElement>().Text = "Next";
+        Ui.Fill(Ui.Stretch(canvas, "Background"), new Color(0.55f, 0.8f, 0.95f, 1f));
+        Ui.Text(canvas, "Title", "Sounds and music", Ui.Top, new Vector2(0, -80), new Vector2(900, 80), 40);
+        var text = Ui.Text(canvas, "Now playing", "", Ui.Center, new Vector2(0, 40), new Vector2(900, 120), 56);
+        var counter = Ui.Text(canvas, "Counter", "", Ui.Bottom, new Vector2(0, 80), new Vector2(600, 80), 36);
+        var button = Ui.Button(canvas, "Next", "ui/button_continue", Ui.Center, new Vector2(0, -160), new Vector2(140, 140));
 
         var player = new SceneObject("Player").AddComponent<AudioSandboxPlayer>();
         player.Manager = manager;
         player.Label = text;
+        player.Counter = counter;
         button.OnClick.AddListener(player.Skip);
     }
 
@@ -65,6 +58,7 @@ public sealed class AudioSandboxPlayer : Component
 
     public AudioManager? Manager { get; set; }
     public TextElement? Label { get; set; }
+    public TextElement? Counter { get; set; }
 
     protected override void OnStart()
     {
@@ -121,6 +115,10 @@ public sealed class AudioSandboxPlayer : Component
         if (Label != null)
         {
             Label.Text = item.Title;
+        }
+        if (Counter != null)
+        {
+            Counter.Text = (m_Index + 1) + " / " + m_Items.Count;
         }
         Log.Info("Audio sandbox: " + item.Title);
         item.Play();

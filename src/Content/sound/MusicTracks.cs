@@ -26,20 +26,24 @@ public static class MusicTracks
     /// <summary>Loudness of every track; effects and voices sit a little above it.</summary>
     const float MusicLoudness = 0.12f;
 
+    /// <summary>Room for notes ringing past the end of a track.</summary>
+    const float Tail = 3f;
+
     static float[] Finish(Song song, bool loop, float reverb = 0.18f)
     {
-        Reverb.Apply(song.Buffer, reverb, wrap: loop);
+        var samples = song.Take(loop);
+        Reverb.Apply(samples, reverb, wrap: loop);
         if (!loop)
         {
-            Dsp.Fade(song.Buffer, 0.002f, 0.3f);
+            Dsp.Fade(samples, 0.002f, 0.3f);
         }
-        return Dsp.Level(song.Buffer, MusicLoudness, 0.8f);
+        return Dsp.Level(samples, MusicLoudness, 0.8f);
     }
 
     /// <summary>Main menu and character selection: a bouncy marimba tune.</summary>
     static float[] RenderManual()
     {
-        var song = new Song(120, Manual.Seconds);
+        var song = new Song(120, Manual.Seconds, Tail);
         var band = new Band(song);
         var marimba = new Marimba();
         const string chords = "C|G|Am|F|C|G|F|G|Am|F|C|G|F|G|C|C";
@@ -62,7 +66,7 @@ public static class MusicTracks
     /// <summary>The two-minute routine: one key per quarter of the mouth, a chime at each change, a final chord at 2:00.</summary>
     static float[] RenderAuto2Min()
     {
-        var song = new Song(128, Auto2Min.Seconds);
+        var song = new Song(128, Auto2Min.Seconds, Tail);
         var band = new Band(song);
         var lead = new PulseLead { Width = 0.3f };
         var bell = new Bell();
@@ -122,7 +126,7 @@ public static class MusicTracks
     /// <summary>The three-minute routine: a swinging whistle tune, a new key each quarter, ending at 3:00.</summary>
     static float[] RenderAuto3Min()
     {
-        var song = new Song(112, Auto3Min.Seconds);
+        var song = new Song(112, Auto3Min.Seconds, Tail);
         var band = new Band(song);
         var whistle = new Whistle();
         var bell = new Bell { Decay = 0.8f };
@@ -186,7 +190,7 @@ public static class MusicTracks
     /// <summary>The bug's dance: buzzy funk in A minor.</summary>
     static float[] RenderBugDance()
     {
-        var song = new Song(118, BugDance.Seconds);
+        var song = new Song(118, BugDance.Seconds, Tail);
         var band = new Band(song);
         var buzz = new PulseLead { Width = 0.12f, Vibrato = 0.03f, Brightness = 2200f };
         const string chords = "Am|D|Am|D|F|G|Am|E7";
@@ -205,7 +209,7 @@ public static class MusicTracks
     /// <summary>The crab's cheer: brass chant, claps and a marching pom-pom beat in G.</summary>
     static float[] RenderCrabPomPom()
     {
-        var song = new Song(140, CrabPomPom.Seconds);
+        var song = new Song(140, CrabPomPom.Seconds, Tail);
         var band = new Band(song);
         const string chords = "G|C|G|D|G|C|D|G";
         song.Melody(new Brass(), 0,
@@ -223,7 +227,7 @@ public static class MusicTracks
     /// <summary>The mouse's dance: an accordion folk tune in A minor with oom-pah and tambourine.</summary>
     static float[] RenderMouseKalinka()
     {
-        var song = new Song(132, MouseKalinka.Seconds);
+        var song = new Song(132, MouseKalinka.Seconds, Tail);
         var band = new Band(song);
         var accordion = new Accordion();
         const string chords = "Am|Am|E7|E7|Am|Am|Dm E7|Am|C|G|Am|E7|Am|Dm|E7|Am";
@@ -249,7 +253,7 @@ public static class MusicTracks
     /// <summary>Four seconds: three ticks and a bright "go" beep, one per second.</summary>
     static float[] RenderCountDown()
     {
-        var song = new Song(60, CountDown.Seconds);
+        var song = new Song(60, CountDown.Seconds, Tail);
         var beep = new PulseLead { Width = 0.5f, Envelope = new Adsr(0.005f, 0.05f, 0.8f, 0.08f), Vibrato = 0f };
         var bell = new Bell { Decay = 0.5f };
         for (int i = 0; i < 3; i++)
@@ -267,7 +271,7 @@ public static class MusicTracks
     /// <summary>The snail's song: a slow, dreamy waltz sung "ooh" over bells.</summary>
     static float[] RenderSnailSing()
     {
-        var song = new Song(76, SnailSing.Seconds);
+        var song = new Song(76, SnailSing.Seconds, Tail);
         var band = new Band(song, 3);
         const string chords = "F|C|Dm|Bb|F|C|Bb C|F|Dm|Bb|C|F";
         song.Melody(new Singer(), 0,

@@ -10,16 +10,37 @@ public sealed class Song
 {
     int m_Seed = 1;
 
-    /// <summary>A song of <paramref name="seconds"/> at <paramref name="bpm"/> beats per minute.</summary>
-    public Song(float bpm, float seconds)
+    /// <summary>
+    /// A song of <paramref name="seconds"/> at <paramref name="bpm"/> beats per minute. The buffer
+    /// is <paramref name="tailSeconds"/> longer, so notes ringing past the end are kept for <see cref="Take"/>.
+    /// </summary>
+    public Song(float bpm, float seconds, float tailSeconds = 0f)
     {
         Bpm = bpm;
-        Buffer = new float[Dsp.Samples(seconds)];
+        Length = Dsp.Samples(seconds);
+        Buffer = new float[Length + Dsp.Samples(tailSeconds)];
     }
 
     public float Bpm { get; }
     public float BeatSeconds => 60f / Bpm;
     public float[] Buffer { get; }
+
+    /// <summary>Samples of the song proper, without the tail.</summary>
+    public int Length { get; }
+
+    /// <summary>The song at its exact length. A looping song folds what rings past its end into its start, so the loop point does not cut notes off.</summary>
+    public float[] Take(bool loop)
+    {
+        var result = Buffer.AsSpan(0, Length).ToArray();
+        if (loop)
+        {
+            for (int i = Length; i < Buffer.Length; i++)
+            {
+                result[(i - Length) % Length] += Buffer[i];
+            }
+        }
+        return result;
+    }
 
     /// <summary>Semitones added to every note placed from now on.</summary>
     public int Transpose { get; set; }
@@ -30,7 +51,7 @@ public sealed class Song
     public void Note(Instrument instrument, float beat, float midi, float beats, float velocity = 1f)
     {
         int offset = SampleAt(beat);
-        if (offset < 0 || offset >= Buffer.Length)
+        if (offset < 0 || offset >= Length)
         {
             return;
         }

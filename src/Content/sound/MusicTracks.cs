@@ -26,7 +26,7 @@ public static class MusicTracks
     /// <summary>Loudness of every track; effects and voices sit a little above it.</summary>
     const float MusicLoudness = 0.12f;
 
-    /// <summary>Room for notes ringing past the end of a track.</summary>
+    /// <summary>Room for notes ringing past the end of a looping track.</summary>
     const float Tail = 3f;
 
     static float[] Finish(Song song, bool loop, float reverb = 0.18f)
@@ -66,7 +66,7 @@ public static class MusicTracks
     /// <summary>The two-minute routine: one key per quarter of the mouth, a chime at each change, a final chord at 2:00.</summary>
     static float[] RenderAuto2Min()
     {
-        var song = new Song(128, Auto2Min.Seconds, Tail);
+        var song = new Song(128, Auto2Min.Seconds);
         var band = new Band(song);
         var lead = new PulseLead { Width = 0.3f };
         var bell = new Bell();
@@ -126,7 +126,7 @@ public static class MusicTracks
     /// <summary>The three-minute routine: a swinging whistle tune, a new key each quarter, ending at 3:00.</summary>
     static float[] RenderAuto3Min()
     {
-        var song = new Song(112, Auto3Min.Seconds, Tail);
+        var song = new Song(112, Auto3Min.Seconds);
         var band = new Band(song);
         var whistle = new Whistle();
         var bell = new Bell { Decay = 0.8f };
@@ -253,7 +253,7 @@ public static class MusicTracks
     /// <summary>Four seconds: three ticks and a bright "go" beep, one per second.</summary>
     static float[] RenderCountDown()
     {
-        var song = new Song(60, CountDown.Seconds, Tail);
+        var song = new Song(60, CountDown.Seconds);
         var beep = new PulseLead { Width = 0.5f, Envelope = new Adsr(0.005f, 0.05f, 0.8f, 0.08f), Vibrato = 0f };
         var bell = new Bell { Decay = 0.5f };
         for (int i = 0; i < 3; i++)

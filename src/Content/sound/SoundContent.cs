@@ -66,10 +66,16 @@ public static class SoundContent
             AddTrack(Music.SnailSing, MusicTracks.SnailSing);
         }
 
-        /// <summary>Starts the background renders: the menu music first, as it is heard first.</summary>
+        // One track at a time in the background: start-up keeps its cores and memory stays low.
+        readonly TaskScheduler m_Renderer = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, 1).ConcurrentScheduler;
+
+        /// <summary>Queues the background renders in the order the tracks are heard: the menu, the countdown, the routine of the stored length, the other routine, the dances.</summary>
         public void Preload()
         {
+            bool twoMinutes = GameHost.HasCurrent && GameHost.Current.Settings.GetInt("settings_timer") == 1;
             MusicClips[Music.Manual].Load();
+            MusicClips[Music.CountDown].Load();
+            MusicClips[twoMinutes ? Music.Auto2Min : Music.Auto3Min].Load();
             foreach (var clip in MusicClips.Values)
             {
                 clip.Load();
@@ -77,7 +83,7 @@ public static class SoundContent
         }
 
         void AddTrack(Music member, MusicTracks.Track track) =>
-            MusicClips[member] = AudioClip.Deferred(track.Name, 1, Dsp.Rate, Dsp.Samples(track.Seconds), track.Render);
+            MusicClips[member] = AudioClip.Deferred(track.Name, 1, Dsp.Rate, Dsp.Samples(track.Seconds), track.Render, m_Renderer);
 
         List<AudioClip> ListOf(Sound sound)
         {

@@ -262,52 +262,60 @@ public static class Reverb
     static readonly int[] s_Combs = { 1116, 1188, 1277, 1356 };
     static readonly int[] s_Allpasses = { 556, 341 };
 
-    /// <summary>Adds the reverb of <paramref name="buffer"/> to itself at <paramref name="wet"/>; a looping buffer wraps its tail round to the start.</summary>
+    /// <summary>
+    /// Adds the reverb of <paramref name="buffer"/> to itself at <paramref name="wet"/>, in place and
+    /// sample by sample (only the short delay lines are extra memory). A looping buffer first runs
+    /// its last two seconds through the reverb, so its start already rings as it does after the end.
+    /// </summary>
     public static float[] Apply(float[] buffer, float wet = 0.2f, float room = 0.8f, float damping = 0.3f, bool wrap = false)
     {
         int n = buffer.Length;
+        if (n == 0)
+        {
+            return buffer;
+        }
+        var combs = new float[s_Combs.Length][];
+        var combIndex = new int[s_Combs.Length];
+        var store = new float[s_Combs.Length];
+        for (int c = 0; c < combs.Length; c++)
+        {
+            combs[c] = new float[Math.Max(1, s_Combs[c] * Dsp.Rate / 44100)];
+        }
+        var passes = new float[s_Allpasses.Length][];
+        var passIndex = new int[s_Allpasses.Length];
+        for (int a = 0; a < passes.Length; a++)
+        {
+            passes[a] = new float[Math.Max(1, s_Allpasses[a] * Dsp.Rate / 44100)];
+        }
         int tail = wrap ? Dsp.Samples(2f) : 0;
-        var dry = buffer;
-        var output = new float[n];
-        // Wrapping: run the tail of the track first so the start already rings as it does after the end.
-        int total = n + tail;
-        foreach (int baseLength in s_Combs)
+        for (int k = -tail; k < n; k++)
         {
-            int length = baseLength * Dsp.Rate / 44100;
-            var line = new float[length];
-            int index = 0;
-            float store = 0;
-            for (int k = 0; k < total; k++)
+            // Samples at k >= 0 are read before they are written, so the input is always dry.
+            float x = buffer[k >= 0 ? k : ((k % n) + n) % n];
+            float y = 0;
+            for (int c = 0; c < combs.Length; c++)
             {
-                int i = k - tail;
-                float x = dry[((i % n) + n) % n];
-                float y = line[index];
-                store = y * (1 - damping) + store * damping;
-                line[index] = x + store * room;
-                index = index + 1 == length ? 0 : index + 1;
-                if (i >= 0)
-                {
-                    output[i] += y * 0.25f;
-                }
+                var line = combs[c];
+                int index = combIndex[c];
+                float d = line[index];
+                store[c] = d * (1 - damping) + store[c] * damping;
+                line[index] = x + store[c] * room;
+                combIndex[c] = index + 1 == line.Length ? 0 : index + 1;
+                y += d * 0.25f;
             }
-        }
-        foreach (int baseLength in s_Allpasses)
-        {
-            int length = baseLength * Dsp.Rate / 44100;
-            var line = new float[length];
-            int index = 0;
-            for (int i = 0; i < n; i++)
+            for (int a = 0; a < passes.Length; a++)
             {
+                var line = passes[a];
+                int index = passIndex[a];
                 float b = line[index];
-                float x = output[i];
-                line[index] = x + b * 0.5f;
-                output[i] = b - x;
-                index = index + 1 == length ? 0 : index + 1;
+                line[index] = y + b * 0.5f;
+                y = b - y;
+                passIndex[a] = index + 1 == line.Length ? 0 : index + 1;
             }
-        }
-        for (int i = 0; i < n; i++)
-        {
-            buffer[i] += output[i] * wet;
+            if (k >= 0)
+            {
+                buffer[k] += y * wet;
+            }
         }
         return buffer;
     }

@@ -31,6 +31,10 @@ public sealed class Song
     /// <summary>The song at its exact length. A looping song folds what rings past its end into its start, so the loop point does not cut notes off.</summary>
     public float[] Take(bool loop)
     {
+        if (Buffer.Length == Length)
+        {
+            return Buffer;
+        }
         var result = Buffer.AsSpan(0, Length).ToArray();
         if (loop)
         {

@@ -138,6 +138,22 @@ public sealed class AudioMixerTests : IDisposable
     }
 
     [Fact]
+    public void StereoClipsKeepTheirSides()
+    {
+        var samples = new float[200];
+        for (int i = 0; i < samples.Length; i += 2)
+        {
+            samples[i] = 0.2f;
+            samples[i + 1] = -0.4f;
+        }
+        var source = NewSource(new AudioClip("wide", samples, 2, 48000));
+        source.Volume = 0.5f;
+        source.Play();
+        var mixed = Pull(2);
+        Assert.Equal(new[] { 0.1f, -0.2f, 0.1f, -0.2f }, mixed);
+    }
+
+    [Fact]
     public void ResamplesSlowerClipsWithLinearInterpolation()
     {
         // A 24 kHz ramp heard at 48 kHz: every other output sample lies halfway between two clip samples.

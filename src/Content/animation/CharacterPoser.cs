@@ -80,16 +80,13 @@ public sealed partial class CharacterPoser : Component
         // Each character keeps its own rhythm so four of them side by side do not breathe in step.
         m_Phase = (int)(m_Character?.ActiveCharacter ?? 0) * 0.37f;
         m_NextBlink = 1.2f + m_Phase * 2f;
-    }
-
-    protected override void OnStart()
-    {
-        if (m_Animator != null && m_Character != null && m_Animator.LayerCount > (int)m_Character.ActiveCharacter)
+        if (m_Animator != null && m_Character != null)
         {
             for (int i = 0; i < m_Animator.LayerCount && i < 4; i++)
             {
                 m_Animator.SetLayerWeight(i, i == (int)m_Character.ActiveCharacter ? 1f : 0f);
             }
+            m_Animator.SetInteger(CharacterStateMachine.CharacterParameter, (int)m_Character.ActiveCharacter);
         }
     }
 
@@ -106,6 +103,11 @@ public sealed partial class CharacterPoser : Component
     protected override void OnFrame()
     {
         float dt = GameTime.Delta;
+        if (m_Animator != null && m_Character != null)
+        {
+            // The skin changer may have made this rig another character since the last frame.
+            m_Animator.SetInteger(CharacterStateMachine.CharacterParameter, (int)m_Character.ActiveCharacter);
+        }
         string clip = ReadClip();
         if (PreviewClip != null)
         {

@@ -158,8 +158,12 @@ public sealed partial class CharacterPoser : Component
                 m_Hand.LocalRotation = 0f;
             }
         }
-        SetToothbrush(false);
+        m_WantToothbrush = false;
         Pose(clip, m_Time);
+        if (m_Toothbrush != null && m_Toothbrush.SceneObject.ActiveSelf != m_WantToothbrush)
+        {
+            m_Toothbrush.SceneObject.SetActive(m_WantToothbrush);
+        }
         Blink(dt);
     }
 
@@ -253,13 +257,10 @@ public sealed partial class CharacterPoser : Component
         }
     }
 
-    void SetToothbrush(bool shown)
-    {
-        if (m_Toothbrush != null && m_Toothbrush.SceneObject.ActiveSelf != shown)
-        {
-            m_Toothbrush.SceneObject.SetActive(shown);
-        }
-    }
+    // The held brush shows only in the auto-brushing states; decided per frame, applied once.
+    void SetToothbrush(bool shown) => m_WantToothbrush = shown;
+
+    bool m_WantToothbrush;
 
     void Tint(Color c)
     {

@@ -185,4 +185,39 @@ public sealed class CharacterTemplateTests : IDisposable
             Assert.False(effect!.ActiveSelf);
         }
     }
+
+    [Theory]
+    [MemberData(nameof(AllCharacters))]
+    public void IdlingCharactersBlinkAndShowOneMouthAtATime(enumCharacters character)
+    {
+        var copy = Spawn(character);
+        var lid = copy.Find("hips/torso/head_bone/eye_left/eyelid_left")!;
+        var mouth = copy.Find("hips/torso/head_bone/mouth")!;
+        int closedFrames = 0;
+        for (int frame = 0; frame < 360; frame++)
+        {
+            m_Host.Tick();
+            closedFrames += lid.ActiveSelf ? 1 : 0;
+            Assert.Single(CharacterMouth.Shapes, shape => mouth.FindChild(shape)!.ActiveSelf);
+        }
+        // Six seconds hold at least one blink, and a blink is short.
+        Assert.InRange(closedFrames, 1, 40);
+    }
+
+    [Theory]
+    [InlineData("brushing", "teeth_open")]
+    [InlineData("init_auto_brush", "teeth_closed")]
+    public void TheTeethShowWithTheMouthThatOpensOnThem(string trigger, string shown)
+    {
+        var copy = Spawn(enumCharacters.Wembo);
+        var mouth = copy.Find("hips/torso/head_bone/mouth")!;
+        m_Host.Tick(2);
+        Assert.False(mouth.FindChild("teeth_open")!.GetComponent<ToothRenderer>()!.Enabled);
+        copy.GetComponent<Animator>()!.SetTrigger(trigger);
+        m_Host.Advance(0.5f);
+        foreach (var set in new[] { "teeth_open", "teeth_closed" })
+        {
+            Assert.Equal(set == shown, mouth.FindChild(set)!.GetComponent<ToothRenderer>()!.Enabled);
+        }
+    }
 }

@@ -29,7 +29,7 @@ public sealed partial class CharacterPoser : Component
     Transform? m_Hips, m_Torso, m_Head, m_EarLeft, m_EarRight, m_Crest, m_Tail, m_FreeArm, m_Cheeks0, m_Cheeks1;
     Transform? m_EyeLeft, m_EyeRight, m_PupilLeft, m_PupilRight, m_BrowLeft, m_BrowRight, m_MouthBone;
     Transform? m_Upper, m_Lower, m_Hand, m_Toothbrush, m_Target;
-    SpriteRenderer? m_LidLeft, m_LidRight, m_HeadSprite, m_BodySprite;
+    SpriteRenderer? m_LidLeft, m_LidRight, m_CheekLeft, m_CheekRight;
     ToothRenderer? m_OpenTeeth, m_ClosedTeeth;
 
     /// <summary>The clip part of the state the character is in ("idling" when the state machine reports none).</summary>
@@ -69,8 +69,8 @@ public sealed partial class CharacterPoser : Component
         m_IK = o.Find("hips/torso/arm_right")?.GetComponent<IKChain2D>();
         m_LidLeft = o.Find("hips/torso/head_bone/eye_left/eyelid_left")?.GetComponent<SpriteRenderer>();
         m_LidRight = o.Find("hips/torso/head_bone/eye_right/eyelid_right")?.GetComponent<SpriteRenderer>();
-        m_HeadSprite = o.Find("hips/torso/head_bone/head")?.GetComponent<SpriteRenderer>();
-        m_BodySprite = o.Find("hips/torso/body")?.GetComponent<SpriteRenderer>();
+        m_CheekLeft = m_Cheeks0?.SceneObject.GetComponent<SpriteRenderer>();
+        m_CheekRight = m_Cheeks1?.SceneObject.GetComponent<SpriteRenderer>();
         m_OpenTeeth = o.Find("hips/torso/head_bone/mouth/teeth_open")?.GetComponent<ToothRenderer>();
         m_ClosedTeeth = o.Find("hips/torso/head_bone/mouth/teeth_closed")?.GetComponent<ToothRenderer>();
         for (int i = 0; i < m_Mouths.Length; i++)
@@ -144,7 +144,7 @@ public sealed partial class CharacterPoser : Component
             r.T.LocalRotation = r.Rotation;
             r.T.LocalScale = r.Scale;
         }
-        Tint(Color.White);
+        SetCheekColor(Color.White);
         bool handBrushing = clip == CharacterStateMachine.Brushing;
         if (m_IK != null)
         {
@@ -262,15 +262,15 @@ public sealed partial class CharacterPoser : Component
 
     bool m_WantToothbrush;
 
-    void Tint(Color c)
+    void SetCheekColor(Color c)
     {
-        if (m_HeadSprite != null)
+        if (m_CheekLeft != null)
         {
-            m_HeadSprite.Color = c;
+            m_CheekLeft.Color = c;
         }
-        if (m_BodySprite != null)
+        if (m_CheekRight != null)
         {
-            m_BodySprite.Color = c;
+            m_CheekRight.Color = c;
         }
     }
 }

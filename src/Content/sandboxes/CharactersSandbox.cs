@@ -86,24 +86,27 @@ public sealed class CharactersSandboxDriver : Renderer
         foreach (var c in Characters)
         {
             var reference = c.GetComponent<CharacterReference>();
-            foreach (var teeth in new[] { reference?.m_ToothBrushingLogic, reference?.m_ClosedToothBrushingLogic })
+            Dirty(reference?.m_ToothBrushingLogic, cycle);
+            Dirty(reference?.m_ClosedToothBrushingLogic, cycle);
+        }
+    }
+
+    static void Dirty(ToothBrushingLogic? teeth, float cycle)
+    {
+        if (teeth?.material == null)
+        {
+            return;
+        }
+        if (cycle < 4f)
+        {
+            teeth.AddDirtToToothLayer((int)(cycle * 3f) % 12, (int)cycle % 4, 0.02f);
+            teeth.AddDirtToAllTeeth((int)(cycle * 1.7f) % 4, 0.004f);
+        }
+        else
+        {
+            for (int t = 0; t < 12; t++)
             {
-                if (teeth?.material == null)
-                {
-                    continue;
-                }
-                if (cycle < 4f)
-                {
-                    teeth.AddDirtToToothLayer((int)(cycle * 3f) % 12, (int)cycle % 4, 0.02f);
-                    teeth.AddDirtToAllTeeth((int)(cycle * 1.7f) % 4, 0.004f);
-                }
-                else
-                {
-                    for (int t = 0; t < 12; t++)
-                    {
-                        teeth.RemoveDirtFromTooth(t, 0.006f);
-                    }
-                }
+                teeth.RemoveDirtFromTooth(t, 0.006f);
             }
         }
     }

@@ -28,5 +28,9 @@ public static class Layers
         LayerMask.Define(Faucet, "Faucet");
         LayerMask.Define(Selection, "Selection");
         LayerMask.Define(Items, "Items");
+        // Teeth lie side by side and inside the mouth area; only other things may rub them.
+        var physics = GameHost.Current.Physics;
+        physics.IgnoreLayerCollision(Teeth, Teeth);
+        physics.IgnoreLayerCollision(Teeth, Mouth);
     }
 }

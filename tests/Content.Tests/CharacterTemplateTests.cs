@@ -85,6 +85,8 @@ public sealed class CharacterTemplateTests : IDisposable
         first.m_ToothBrushingLogic.AddDirtToAllTeeth(1, 0.5f);
         first.SceneObject.Destroy();
         var second = Spawn(enumCharacters.Lusk).GetComponent<CharacterReference>()!;
+        // Teeth side by side and inside the mouth area must not rub each other clean.
+        m_Host.Tick(10);
         Assert.All(second.m_ToothBrushingLogic!.GetAverageDirt(), a => Assert.Equal(0.125f, a));
         var other = Spawn(enumCharacters.Tammo).GetComponent<CharacterReference>()!;
         Assert.NotSame(second.m_ToothBrushingLogic.material, other.m_ToothBrushingLogic!.material);

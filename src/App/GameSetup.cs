@@ -10,7 +10,7 @@ public static class GameSetup
     /// <summary>Returns an error line when the run cannot start (an unknown sandbox).</summary>
     public static string? Prepare(GameHost host, AutomationOptions options)
     {
-        Localization.Language = options.Language ?? "en";
+        Localization.Language = options.Language ?? Localization.DetectLanguage();
         if (options.Seed.HasValue)
         {
             GameRandom.Seed(options.Seed.Value);
@@ -27,6 +27,10 @@ public static class GameSetup
         else
         {
             GameContent.Install(host);
+            if (Localization.TermCount == 0)
+            {
+                Localization.LoadDefault();
+            }
             first = options.FirstScene ?? GameContent.FirstScene;
         }
         if (options.Sandbox != null)

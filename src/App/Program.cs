@@ -119,6 +119,7 @@ public static class Program
         using var host = new GameHost();
         using var window = new RaylibWindow(new WindowOptions { Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen });
         host.Device = new DesktopDevice { WindowHandle = window.Handle };
+        host.Interface.TextMeasurer = window.Font;
         host.Input.WindowWidth = window.Width;
         host.Input.WindowHeight = window.Height;
         var setup = SetupOptions(o);

@@ -28,9 +28,15 @@ public static class Layers
         LayerMask.Define(Faucet, "Faucet");
         LayerMask.Define(Selection, "Selection");
         LayerMask.Define(Items, "Items");
-        // Teeth lie side by side and inside the mouth area; only other things may rub them.
+        // Touch areas and teeth only meet point queries; the only thing that may rub a tooth
+        // by contact is an item (a brush head), so every other pair with the teeth is ignored.
         var physics = GameHost.Current.Physics;
-        physics.IgnoreLayerCollision(Teeth, Teeth);
-        physics.IgnoreLayerCollision(Teeth, Mouth);
+        for (int layer = 0; layer < 32; layer++)
+        {
+            if (layer != Items)
+            {
+                physics.IgnoreLayerCollision(Teeth, layer);
+            }
+        }
     }
 }

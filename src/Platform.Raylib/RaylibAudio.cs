@@ -47,6 +47,8 @@ public sealed unsafe class RaylibAudio : IDisposable
         {
             return;
         }
+        // We pull the samples now, so the mixer must not also advance with the frames.
+        mixer.AdvanceWithFrames = false;
         for (int i = 0; i < MaxRefillsPerFrame && RL.IsAudioStreamProcessed(m_Stream); i++)
         {
             mixer.Mix(m_Buffer);

@@ -53,7 +53,7 @@ public sealed unsafe class RaylibDrawer : IDisposable
                     if (!string.IsNullOrEmpty(item.Text) && item.Color.A > 0f)
                     {
                         SetBlend(BlendMode.Alpha);
-                        m_Font.Draw(item.Text, item.Position, item.FontSize, item.Align, Straight(item.Color));
+                        m_Font.Draw(item.Text, item.Position, item.FontSize, item.Align, item.Rotation, Straight(item.Color));
                     }
                     break;
             }

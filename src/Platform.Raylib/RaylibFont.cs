@@ -10,7 +10,7 @@ namespace FoamyFriends.Platform.Raylib;
 /// The interface font: DejaVu Sans Bold loaded at 64 px with the Latin-1 letters, drawn with
 /// bilinear filtering; raylib's built-in font when none is found (one log line).
 /// </summary>
-public sealed unsafe class RaylibFont : IDisposable
+public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
 {
     const int LoadSize = 64;
     const float LineHeight = 1.2f;
@@ -125,6 +125,9 @@ public sealed unsafe class RaylibFont : IDisposable
         return new Vector2(width, fontSize * (1 + (lines - 1) * LineHeight));
     }
 
+    /// <summary>Width of one line, for the interface's wrapping and alignment.</summary>
+    public float MeasureWidth(string text, float fontSize) => MeasureLine(text, fontSize);
+
     float MeasureLine(ReadOnlySpan<char> line, float fontSize)
     {
         if (line.IsEmpty)
@@ -137,25 +140,29 @@ public sealed unsafe class RaylibFont : IDisposable
         }
     }
 
-    /// <summary>Draws text whose top edge is at <paramref name="position"/>.Y; X is the left, centre or right end per <paramref name="align"/>.</summary>
-    public void Draw(ReadOnlySpan<char> text, Vector2 position, float fontSize, TextAlign align, Raylib_cs.Color tint)
+    /// <summary>
+    /// Draws text anchored at <paramref name="position"/>: the top edge of the first line, at its
+    /// left, centre or right end per <paramref name="align"/>, turned clockwise by <paramref name="rotation"/> degrees about that point.
+    /// </summary>
+    public void Draw(ReadOnlySpan<char> text, Vector2 position, float fontSize, TextAlign align, float rotation, Raylib_cs.Color tint)
     {
-        float y = position.Y;
+        float y = 0;
         while (true)
         {
             int nl = text.IndexOf('\n');
             var line = nl < 0 ? text : text[..nl];
             if (!line.IsEmpty)
             {
-                float x = position.X;
+                float x = 0;
                 if (align != TextAlign.Left)
                 {
                     float w = MeasureLine(line, fontSize);
-                    x -= align == TextAlign.Center ? w / 2f : w;
+                    x = align == TextAlign.Center ? w / 2f : w;
                 }
                 fixed (byte* p = Encode(line))
                 {
-                    RL.DrawTextEx(m_Font, (sbyte*)p, new Vector2(x, y), fontSize, Spacing(fontSize), tint);
+                    // The origin offsets the line within its turned frame.
+                    RL.DrawTextPro(m_Font, (sbyte*)p, position, new Vector2(x, -y), rotation, fontSize, Spacing(fontSize), tint);
                 }
             }
             if (nl < 0)

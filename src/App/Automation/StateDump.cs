@@ -176,6 +176,7 @@ public static class StateDump
             w.WriteStringValue(name);
         }
         w.WriteEndArray();
+        w.WriteNumber("oneShotCount", host.Audio.OneShotCount);
         w.WriteEndObject();
     }
 }
@@ -187,6 +188,10 @@ public static class ScreenPoint
     {
         try
         {
+            if (obj.TryGetComponent<RectTransform>(out var rect))
+            {
+                return rect.GetScreenRect().Center;
+            }
             var camera = GameHost.Current.Drawing.MainCamera;
             if (camera == null)
             {
@@ -205,9 +210,5 @@ public static class ScreenPoint
 /// <summary>Names of the clips played once since start, as far as the mixer keeps them.</summary>
 internal static class AudioHistory
 {
-    public static IEnumerable<string> PlayedOnce(AudioMixer mixer)
-    {
-        _ = mixer;
-        return Array.Empty<string>();
-    }
+    public static IEnumerable<string> PlayedOnce(AudioMixer mixer) => mixer.OneShotHistory;
 }

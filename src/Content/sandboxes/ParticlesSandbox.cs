@@ -25,6 +25,7 @@ public sealed class ParticlesSandbox : ISandbox
         f.StartSizeMax = 0.3f;
         f.EndSizeMultiplier = 0.5f;
         f.StartColor = new Color(0.55f, 0.8f, 1f, 0.9f);
+        f.EndTint = new Color(1f, 1f, 1f, 0.25f);
         f.PlayOnActivate = true;
 
         var burst = new SceneObject("Burst");

@@ -4,7 +4,7 @@ namespace FoamyFriends.Content.Sandboxes;
 [Sandbox("tween", "The easing curves of the tween library side by side")]
 public sealed class TweenSandbox : ISandbox
 {
-    const float Track = 640f;
+    const float Track = 540f;
     const float Duration = 1.5f;
 
     public void Build(Scene scene)
@@ -22,7 +22,7 @@ public sealed class TweenSandbox : ISandbox
         for (int i = 0; i < eases.Length; i++)
         {
             float y = 180 - i * 100;
-            SandboxUI.Label(canvas, "Name" + i, names[i], 24, SandboxUI.Ink, new Vector2(0.5f, 0.5f), new Vector2(-Track / 2 - 150, y), new Vector2(220, 40), TextAlign.Right);
+            SandboxUI.Label(canvas, "Name" + i, names[i], 24, SandboxUI.Ink, new Vector2(0.5f, 0.5f), new Vector2(-Track / 2 - 140, y), new Vector2(200, 40), TextAlign.Right);
             SandboxUI.Panel(canvas, "Track" + i, new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(Track + 60, 8), SandboxUI.Ink.WithAlpha(0.25f));
             var square = SandboxUI.Panel(canvas, "Square" + i, new Vector2(0.5f, 0.5f), new Vector2(-Track / 2, y), new Vector2(56, 56), colors[i]);
             squares[i] = square.GetComponent<RectTransform>()!;

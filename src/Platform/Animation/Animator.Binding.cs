@@ -4,119 +4,6 @@ namespace FoamyFriends.Platform;
 // only walks arrays (no name lookups, no reflection, no allocation).
 public sealed partial class Animator
 {
-    internal sealed class FloatBinding
-    {
-        public AnimatedProperty Property;
-        public Transform Transform = null!;
-        public SpriteRenderer? Sprite;
-        public Image? Image;
-        public TextElement? Text;
-        public CanvasGroup? Group;
-        public float Rest;
-        public float Value;
-        public bool Written;
-    }
-
-    internal enum DiscreteKind
-    {
-        Active,
-        RendererSprite,
-        ImageSprite,
-    }
-
-    internal sealed class DiscreteBinding
-    {
-        public DiscreteKind Kind;
-        public SceneObject Target = null!;
-        public SpriteRenderer? Sprite;
-        public Image? Image;
-        public bool RestActive;
-        public Sprite? RestSprite;
-        public bool ActiveValue;
-        public Sprite? SpriteValue;
-        public bool Written;
-    }
-
-    internal sealed class BoundEvent
-    {
-        public AnimationEvent Event = null!;
-        public AnimationEventHandler[] Handlers = null!;
-    }
-
-    internal sealed class BoundClip
-    {
-        public AnimationClip Clip = null!;
-        public int[] FloatIndex = null!;
-        public AnimationCurve[] FloatCurves = null!;
-        public int[] DiscreteIndex = null!;
-        public AnimationCurve?[] ActiveCurves = null!;
-        public SpriteCurve?[] SpriteCurves = null!;
-        public BoundEvent[] Events = null!;
-    }
-
-    internal sealed class BoundCondition
-    {
-        public int Parameter = -1;
-        public AnimatorConditionMode Mode;
-        public int Threshold;
-        public bool IsTrigger;
-    }
-
-    internal sealed class BoundTransition
-    {
-        public BoundState Destination = null!;
-        public BoundCondition[] Conditions = null!;
-        public bool HasExitTime;
-        public float ExitTime;
-        public float Duration;
-        public float Offset;
-        public bool CanTransitionToSelf;
-    }
-
-    internal sealed class BoundState
-    {
-        public AnimatorState Source = null!;
-        public int Layer;
-        public string Name = "";
-        public int FullPathHash;
-        public int ShortNameHash;
-        public float ClipLength;
-        public bool Loop;
-        public float Speed;
-        public BoundClip? Clip;
-        public BoundTransition[] Transitions = null!;
-        public StateHook[] Hooks = null!;
-    }
-
-    internal struct Playback
-    {
-        public BoundState? State;
-        /// <summary>Seconds of clip time since the state began (state speed applied); never wrapped.</summary>
-        public float Time;
-        public float PreviousNormalized;
-        /// <summary>Not advanced yet: its first advance includes its start time for events.</summary>
-        public bool Fresh;
-    }
-
-    internal sealed class LayerRuntime
-    {
-        public string Name = "";
-        public BoundState[] States = null!;
-        public BoundTransition[] AnyState = null!;
-        public int[] FloatBindings = null!;
-        public int[] DiscreteBindings = null!;
-        public float Weight;
-        public Playback Current;
-        public Playback Next;
-        public bool InTransition;
-        public float TransitionDuration;
-        public float TransitionElapsed;
-        public bool EnterPending;
-        public BoundState? PendingState;
-        public float PendingDuration;
-        public float PendingOffset;
-    }
-
     static readonly AnimationEventHandler[] s_NoHandlers = Array.Empty<AnimationEventHandler>();
 
     LayerRuntime[] m_Layers = Array.Empty<LayerRuntime>();
@@ -269,6 +156,10 @@ public sealed partial class Animator
 
     void BindParameters(AnimatorController controller)
     {
+        var looseIndex = m_ParametersLoose ? new Dictionary<string, int>(m_ParameterIndex, StringComparer.Ordinal) : null;
+        var looseTypes = m_ParameterTypes;
+        var looseValues = m_ParameterValues;
+        m_ParametersLoose = false;
         m_ParameterIndex.Clear();
         int n = controller.Parameters.Count;
         m_ParameterTypes = new AnimatorParameterType[n];
@@ -279,8 +170,20 @@ public sealed partial class Animator
             m_ParameterIndex[name] = i;
             m_ParameterTypes[i] = type;
             m_ParameterValues[i] = type != AnimatorParameterType.Trigger && controller.ParameterDefaults.TryGetValue(name, out int v) ? v : 0;
+            if (looseIndex != null && looseIndex.TryGetValue(name, out int old) && looseTypes[old] == type)
+            {
+                m_ParameterValues[i] = looseValues[old];
+            }
             i++;
         }
+    }
+
+    void ClearParameters()
+    {
+        m_ParameterIndex.Clear();
+        m_ParameterTypes = Array.Empty<AnimatorParameterType>();
+        m_ParameterValues = Array.Empty<int>();
+        m_ParametersLoose = false;
     }
 
     BoundTransition[] BindTransitions(List<AnimatorTransition> source, Dictionary<AnimatorState, BoundState> stateMap, string layerName, int layerIndex)
@@ -519,92 +422,4 @@ public sealed partial class Animator
         }
     }
 
-    static float ReadFloat(FloatBinding b)
-    {
-        var t = b.Transform;
-        return b.Property switch
-        {
-            AnimatedProperty.PositionX => t.LocalPosition.X,
-            AnimatedProperty.PositionY => t.LocalPosition.Y,
-            AnimatedProperty.Rotation => t.LocalRotation,
-            AnimatedProperty.ScaleX => t.LocalScale.X,
-            AnimatedProperty.ScaleY => t.LocalScale.Y,
-            AnimatedProperty.SpriteColorR => b.Sprite!.Color.R,
-            AnimatedProperty.SpriteColorG => b.Sprite!.Color.G,
-            AnimatedProperty.SpriteColorB => b.Sprite!.Color.B,
-            AnimatedProperty.SpriteColorA => b.Sprite!.Color.A,
-            AnimatedProperty.ImageColorR => b.Image!.Color.R,
-            AnimatedProperty.ImageColorG => b.Image!.Color.G,
-            AnimatedProperty.ImageColorB => b.Image!.Color.B,
-            AnimatedProperty.ImageColorA => b.Image!.Color.A,
-            AnimatedProperty.TextColorR => b.Text!.Color.R,
-            AnimatedProperty.TextColorG => b.Text!.Color.G,
-            AnimatedProperty.TextColorB => b.Text!.Color.B,
-            AnimatedProperty.TextColorA => b.Text!.Color.A,
-            AnimatedProperty.CanvasGroupAlpha => b.Group!.Alpha,
-            _ => 0f,
-        };
-    }
-
-    static void WriteFloat(FloatBinding b, float v)
-    {
-        var t = b.Transform;
-        switch (b.Property)
-        {
-            case AnimatedProperty.PositionX:
-                t.LocalPosition = t.LocalPosition with { X = v };
-                break;
-            case AnimatedProperty.PositionY:
-                t.LocalPosition = t.LocalPosition with { Y = v };
-                break;
-            case AnimatedProperty.Rotation:
-                t.LocalRotation = v;
-                break;
-            case AnimatedProperty.ScaleX:
-                t.LocalScale = t.LocalScale with { X = v };
-                break;
-            case AnimatedProperty.ScaleY:
-                t.LocalScale = t.LocalScale with { Y = v };
-                break;
-            case AnimatedProperty.SpriteColorR:
-                b.Sprite!.Color = b.Sprite.Color with { R = v };
-                break;
-            case AnimatedProperty.SpriteColorG:
-                b.Sprite!.Color = b.Sprite.Color with { G = v };
-                break;
-            case AnimatedProperty.SpriteColorB:
-                b.Sprite!.Color = b.Sprite.Color with { B = v };
-                break;
-            case AnimatedProperty.SpriteColorA:
-                b.Sprite!.Color = b.Sprite.Color with { A = v };
-                break;
-            case AnimatedProperty.ImageColorR:
-                b.Image!.Color = b.Image.Color with { R = v };
-                break;
-            case AnimatedProperty.ImageColorG:
-                b.Image!.Color = b.Image.Color with { G = v };
-                break;
-            case AnimatedProperty.ImageColorB:
-                b.Image!.Color = b.Image.Color with { B = v };
-                break;
-            case AnimatedProperty.ImageColorA:
-                b.Image!.Color = b.Image.Color with { A = v };
-                break;
-            case AnimatedProperty.TextColorR:
-                b.Text!.Color = b.Text.Color with { R = v };
-                break;
-            case AnimatedProperty.TextColorG:
-                b.Text!.Color = b.Text.Color with { G = v };
-                break;
-            case AnimatedProperty.TextColorB:
-                b.Text!.Color = b.Text.Color with { B = v };
-                break;
-            case AnimatedProperty.TextColorA:
-                b.Text!.Color = b.Text.Color with { A = v };
-                break;
-            case AnimatedProperty.CanvasGroupAlpha:
-                b.Group!.Alpha = v;
-                break;
-        }
-    }
 }

@@ -30,7 +30,15 @@ internal static class CoreFixture
         bottom.Transform.LocalPosition = new Vector3(0, -3, 0);
         screen.AddComponent<ScreenManager>().SetMarkers(top.Transform, bottom.Transform);
         new SceneObject("Characters", root).AddComponent<CharacterManager>();
-        new SceneObject("Audio", root).AddComponent<AudioManager>();
+        var audioObj = new SceneObject("Audio", root);
+        var audio = audioObj.AddComponent<AudioManager>();
+        audio.SetChannels(
+            new SceneObject("Music", audioObj).AddComponent<AudioSource>(),
+            new SceneObject("SFX", audioObj).AddComponent<AudioSource>(),
+            new SceneObject("OneShot", audioObj).AddComponent<AudioSource>());
+        audio.m_ManualBrush = Clip("Manual");
+        audio.m_BrushTeeth.Add(Clip("BrushTeeth"));
+        audio.m_Slider.Add(Clip("Slider"));
         var overlay = new SceneObject("Overlay", root);
         overlay.AddComponent<Canvas>();
         overlay.AddComponent<LoadingScreenManager>();
@@ -40,6 +48,8 @@ internal static class CoreFixture
         idle.SetActive(false);
         return root;
     }
+
+    static AudioClip Clip(string name) => AudioClip.FromMono(name, new float[4410], 44100);
 
     /// <summary>Starts the game and lets the main menu load.</summary>
     public static GameManager Start(HeadlessHost h, Action<SceneObject>? menu = null, Action<SceneObject>? bathroom = null)

@@ -20,7 +20,7 @@ public class SceneLoadingTests
         Assert.Equal(before + 2, h.Host.Tweens.Count);
     }
 
-    [Fact(Skip = "waits for the tween library to advance tweens")]
+    [Fact]
     public void TheOverlayFadesWithSmoothStepAndKeepsItsColour()
     {
         using var h = new HeadlessHost(frameDelta: 0.05f);
@@ -96,5 +96,23 @@ public class SceneLoadingTests
 
         Assert.Equal(0, button.OnClick.RuntimeListenerCount);
         Assert.Equal(1, button.OnClick.SceneListenerCount);
+    }
+
+    [Fact]
+    public void ALoadStopsTheSustainedSoundAndTheMusicPlaysOn()
+    {
+        using var h = new HeadlessHost();
+        var gm = CoreFixture.Start(h);
+        var audio = gm.AudioManager!;
+        audio.PlayMusic(AudioManager.Music.Manual);
+        audio.StartPlaySFX(AudioManager.Sound.BrushTeeth);
+
+        gm.SceneLoadingManager!.LoadSceneByName("Bathroom");
+
+        Assert.False(audio.m_IsPlayingSFX);
+        Assert.False(audio.SFXSource!.IsPlaying);
+        Assert.True(audio.MusicSource!.IsPlaying);
+        h.Tick();
+        Assert.True(audio.MusicSource.IsPlaying);
     }
 }

@@ -248,4 +248,22 @@ public class FrameTests
         Assert.True(group.Interactable);
         Assert.False(group.BlocksRaycasts);
     }
+
+    [Fact]
+    public void TheControllerPlaysTheManualMusicWheneverItIsActivated()
+    {
+        using var h = new HeadlessHost();
+        var gm = Core.CoreFixture.Start(h);
+        var music = gm.AudioManager!.MusicSource!;
+        var gui = new GuiFixture().Start(h);
+        Assert.True(music.IsPlaying);
+        Assert.Equal("Manual", music.Clip!.Name);
+
+        gm.AudioManager.StopMusic();
+        gm.AudioManager.PlayMusic(AudioManager.Music.CountDown);
+        gui.Root.SetActive(false);
+        gui.Root.SetActive(true);
+        Assert.Equal("Manual", music.Clip!.Name);
+        Assert.True(music.IsPlaying);
+    }
 }

@@ -39,7 +39,7 @@ internal sealed class GuiFixture
         var anim = content.AddComponent<Animator>();
         if (readyAnimator)
         {
-            anim.Controller = new AnimatorController("frame");
+            anim.Controller = new AnimatorController("frame").AddBool("SHOW");
         }
         frame.animators.Add(anim);
         content.SetActive(false);

@@ -201,4 +201,29 @@ public class SettingsTests
         Assert.Equal(0, f.Music.rightEvent.RuntimeListenerCount);
         Assert.Equal(1, f.Timer.leftEvent.SceneListenerCount);
     }
+
+    [Fact]
+    public void OpeningRequestsTheSliderOncePerSwitchAndTheSliderComesBeforeTheMute()
+    {
+        using var h = new HeadlessHost();
+        var gm = CoreFixture.Start(h);
+        var oneShots = gm.AudioManager!.OneShotSFXSource!;
+        var f = new Fixture(h, defaultIsLeft: false);
+
+        f.Window.Show();
+        Assert.Equal(3, oneShots.OneShotCount);
+
+        (int OneShots, bool Muted)? seen = null;
+        f.Sound.leftEvent.AddSceneListener(() => seen = (oneShots.OneShotCount, oneShots.Mute));
+        f.Sound.ToggleIsLeft();
+
+        Assert.Equal((4, false), seen);
+        Assert.True(oneShots.Mute);
+        Assert.True(gm.AudioManager.SFXSource!.Mute);
+
+        f.Music.ToggleIsLeft();
+        Assert.True(gm.AudioManager.MusicSource!.Mute);
+        f.Music.ToggleIsLeft();
+        Assert.False(gm.AudioManager.MusicSource.Mute);
+    }
 }

@@ -189,6 +189,21 @@ public sealed class TransitionTests : IDisposable
     }
 
     [Fact]
+    public void APlayBeforeTheFirstFrameReplacesTheDefaultStateWhichIsNeverEntered()
+    {
+        var c = TwoStates(out var a, out var b);
+        var calls = new List<string>();
+        a.Hooks.Add(new RecordingHook(calls));
+        b.Hooks.Add(new RecordingHook(calls));
+        var animator = Make(c, out var rig);
+        animator.CrossFadeInFixedTime(Animator.StringToHash("Base.B"), 0.5f, 0);
+        m_Host.Tick();
+        Assert.Equal(new[] { "enter B" }, calls);
+        Assert.False(animator.IsInTransition(0));
+        Assert.Equal(10f, rig.Transform.LocalPosition.X, 4);
+    }
+
+    [Fact]
     public void ALaterRequestInTheSameFrameDecides()
     {
         var c = TwoStates(out _, out _);
@@ -241,12 +256,29 @@ public sealed class TransitionTests : IDisposable
         Assert.Equal("A", animator.GetCurrentStateInfo(0).Name);
         Assert.Equal(4, m_Host.Warnings.Count());
 
-        var bare = new SceneObject("Bare").AddComponent<Animator>();
-        bare.SetBool("SHOW", true);
-        bare.SetBool("SHOW", false);
-        Assert.False(bare.IsReady);
-        Assert.Equal("", bare.GetCurrentStateInfo(0).Name);
-        Assert.Equal(6, m_Host.Warnings.Count());
+        Assert.Equal("", new SceneObject("Bare").AddComponent<Animator>().GetCurrentStateInfo(0).Name);
+        Assert.Equal(5, m_Host.Warnings.Count());
+    }
+
+    [Fact]
+    public void WithoutAControllerParametersAreKeptForTheFirstControllerWhereNameAndTypeMatch()
+    {
+        var animator = new SceneObject("Bare").AddComponent<Animator>();
+        animator.SetBool("SHOW", true);
+        animator.SetInteger("mode", 2);
+        animator.SetBool("other", true);
+        Assert.False(animator.IsReady);
+        Assert.True(animator.GetBool("SHOW"));
+        Assert.Equal(2, animator.GetInteger("mode"));
+        Assert.Empty(m_Host.Warnings);
+
+        var c = TwoStates(out _, out _);
+        c.AddBool("SHOW").AddBool("mode").AddInt("count", 4);
+        animator.Controller = c;
+        Assert.True(animator.GetBool("SHOW"));
+        Assert.False(animator.GetBool("mode"));
+        Assert.Equal(4, animator.GetInteger("count"));
+        Assert.False(animator.HasParameter("other"));
     }
 
     [Fact]

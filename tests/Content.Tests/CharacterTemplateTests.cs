@@ -107,6 +107,11 @@ public sealed class CharacterTemplateTests : IDisposable
             Assert.False(part.Sprite!.IsPlaceholder, part.SceneObject.Path);
             Assert.Same(Art.Sprite("characters/" + character + "/" + part.Sprite.Name), part.Sprite);
         }
+        foreach (var teeth in copy.GetComponentsInChildren<ToothRenderer>(includeInactive: true))
+        {
+            Assert.False(teeth.ToothSprite!.IsPlaceholder);
+            Assert.All(teeth.DirtSprites, d => Assert.False(d!.IsPlaceholder));
+        }
         // One renderer per sprite name, or the skin changer would skip the second one.
         Assert.Equal(parts.Count, parts.Select(p => p.Sprite!.Name).Distinct().Count());
         Assert.DoesNotContain(m_Host.Warnings, w => w.Contains("characters/", StringComparison.Ordinal));

@@ -29,12 +29,12 @@ public sealed class CharactersSandbox : ISandbox
 
         var driver = new SceneObject("sandbox").AddComponent<CharactersSandboxDriver>();
         var stage = new SceneObject("characters");
-        float[] xs = { -4.95f, -1.65f, 1.65f, 4.95f };
+        float[] xs = { -4.8f, -1.6f, 1.6f, 4.8f };
         foreach (var character in Enum.GetValues<enumCharacters>())
         {
             var template = CharacterTemplates.Template(character);
             template.LocalPosition = new Vector3(xs[(int)character], -3.6f, 0f);
-            template.LocalScale = new Vector3(0.72f, 0.72f, 1f);
+            template.LocalScale = new Vector3(0.68f, 0.68f, 1f);
             var copy = template.Spawn(stage.Transform);
             driver.Characters.Add(copy);
         }

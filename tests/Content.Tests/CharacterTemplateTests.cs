@@ -227,4 +227,21 @@ public sealed class CharacterTemplateTests : IDisposable
             Assert.Equal(set == shown, mouth.FindChild(set)!.GetComponent<ToothRenderer>()!.Enabled);
         }
     }
+
+    [Fact]
+    public void TeethSwitchedOffAfterTheirResetShowAgainWhenTheMouthOpens()
+    {
+        var copy = Spawn(enumCharacters.Pirla);
+        var teeth = copy.GetComponent<CharacterReference>()!.m_ToothBrushingLogic!;
+        // What feeding does when it starts.
+        teeth.SceneObject.SetActive(true);
+        teeth.ResetTeeth();
+        teeth.SceneObject.SetActive(false);
+        m_Host.Tick(2);
+        Assert.False(teeth.SceneObject.ActiveSelf);
+        copy.GetComponent<Animator>()!.SetTrigger("eat");
+        m_Host.Advance(0.3f);
+        Assert.True(teeth.SceneObject.ActiveSelf);
+        Assert.True(teeth.GetComponent<ToothRenderer>()!.Enabled);
+    }
 }

@@ -160,6 +160,8 @@ public sealed partial class CharacterPoser : Component
         }
         m_WantToothbrush = false;
         Pose(clip, m_Time);
+        ShowTeethObject(m_OpenTeeth, CharacterMouth.Open);
+        ShowTeethObject(m_ClosedTeeth, CharacterMouth.Grin);
         if (m_Toothbrush != null && m_Toothbrush.SceneObject.ActiveSelf != m_WantToothbrush)
         {
             m_Toothbrush.SceneObject.SetActive(m_WantToothbrush);
@@ -254,6 +256,16 @@ public sealed partial class CharacterPoser : Component
         if (m_ClosedTeeth != null)
         {
             m_ClosedTeeth.Enabled = shape == CharacterMouth.Grin;
+        }
+    }
+
+    // A step may have switched a tooth set's object off (feeding does, after resetting it); the
+    // mouth that shows the set switches it on again, as a clip's active-flag curve would.
+    void ShowTeethObject(ToothRenderer? teeth, string mouth)
+    {
+        if (teeth != null && !teeth.SceneObject.ActiveSelf && m_Mouth >= 0 && CharacterMouth.Shapes[m_Mouth] == mouth)
+        {
+            teeth.SceneObject.SetActive(true);
         }
     }
 

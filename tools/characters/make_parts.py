@@ -176,7 +176,7 @@ def head(c, C):
     elif c == "Pirla":
         pts = superellipse(175, 148, 2.0, squash=0.08)
     elif c == "Wembo":
-        pts = superellipse(190, 140, 2.8, squash=0.10)
+        pts = superellipse(196, 132, 3.0, squash=0.14)
     else:
         pts = superellipse(188, 146, 2.2, squash=-0.08)
     s = blob(pts, C["main"])
@@ -264,12 +264,28 @@ def cheek(c, C, side):
     return svg(90, 60, ell(0, 0, 30, 18, C["cheek"], stroke=None, extra='opacity="0.55"'))
 
 def mouth_closed(c, C):
-    return svg(260, 120, path("M-60 -6 Q0 34 60 -6", "none", INK, 10))
+    s = path("M-60 -6 Q0 34 60 -6", "none", INK, 10)
+    if c == "Pirla":
+        s += path("M-16 13 L-16 34 Q0 40 16 34 L16 13 Z", "#ffffff", INK, 5) + path("M0 14 L0 36", "none", INK, 4)
+    if c == "Wembo":
+        s += path("M-44 6 L-38 24 L-30 10 Z", "#ffffff", INK, 4) + path("M30 10 L38 24 L44 6 Z", "#ffffff", INK, 4)
+    return svg(260, 120, s)
 
 def mouth_smile(c, C):
     s = path("M-90 -24 Q0 -14 90 -24 Q70 56 0 60 Q-70 56 -90 -24 Z", "#6a1e3f")
     s += path("M-40 40 Q0 14 40 40 Q20 58 0 58 Q-20 58 -40 40 Z", "#ff7a9a", stroke=None)
+    s += fangs(c)
     return svg(260, 160, s)
+
+def fangs(c):
+    # a little of each character's teeth shows in its smile: a monster fang, bunny teeth, dino fangs
+    if c == "Tammo":
+        return path("M-52 -20 L-40 6 L-28 -19 Z", "#ffffff", INK, 5)
+    if c == "Pirla":
+        return path("M-22 -19 L-22 14 Q-11 20 0 14 L0 -18 Z", "#ffffff", INK, 5) + path("M0 -18 L0 14 Q11 20 22 14 L22 -19 Z", "#ffffff", INK, 5)
+    if c == "Wembo":
+        return path("M-62 -22 L-52 2 L-42 -21 Z", "#ffffff", INK, 5) + path("M42 -21 L52 2 L62 -22 Z", "#ffffff", INK, 5)
+    return ""
 
 def mouth_chew(c, C):
     s = ell(0, 0, 50, 26, "#6a1e3f")

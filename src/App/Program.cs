@@ -117,7 +117,12 @@ public static class Program
             GameRandom.Seed(Environment.TickCount);
         }
         using var host = new GameHost();
-        using var window = new RaylibWindow(new WindowOptions { Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen });
+        using var window = RaylibWindow.Open(new WindowOptions { Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen }, out string why);
+        if (window == null)
+        {
+            Console.Error.WriteLine(why);
+            return 2;
+        }
         host.Device = new DesktopDevice { WindowHandle = window.Handle };
         host.Interface.TextMeasurer = window.Font;
         host.Input.WindowWidth = window.Width;

@@ -28,12 +28,8 @@ public sealed class RaylibWindow : IDisposable
     double m_LastTime;
     bool m_Open;
 
-    public RaylibWindow(WindowOptions options)
+    RaylibWindow(WindowOptions options)
     {
-        NativeQuiet.Install();
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        RL.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
-        m_Open = true;
         // Children press Escape; only the window's close button ends the game.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(320, 240);
@@ -51,6 +47,24 @@ public sealed class RaylibWindow : IDisposable
     }
 
     public RaylibFont Font { get; }
+
+    /// <summary>
+    /// Opens the window; none, with a one-line <paramref name="message"/>, when the display has
+    /// no usable OpenGL (raylib would crash on the next call, so nothing else is touched).
+    /// </summary>
+    public static RaylibWindow? Open(WindowOptions options, out string message)
+    {
+        message = "";
+        NativeQuiet.Install();
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        RL.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+        if (!RL.IsWindowReady())
+        {
+            message = "Foamy Friends could not open its window: the display offers no OpenGL 3.3";
+            return null;
+        }
+        return new RaylibWindow(options) { m_Open = true };
+    }
 
     /// <summary>The native window handle (the X window id on Linux).</summary>
     public unsafe IntPtr Handle => (IntPtr)RL.GetWindowHandle();

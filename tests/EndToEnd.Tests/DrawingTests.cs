@@ -72,7 +72,7 @@ public class DrawingTests
         r.Magenta = Sprite.Solid("magenta", 8, 8, new Color(1, 0, 1));
         h.Tick();
 
-        using (var window = new RaylibWindow(new WindowOptions()))
+        using (var window = RaylibWindow.Open(new WindowOptions(), out string why) ?? throw new InvalidOperationException(why))
         {
             Assert.True(window.Present(h.Host, png));
             m_Output.WriteLine("font: " + window.Font.Source);

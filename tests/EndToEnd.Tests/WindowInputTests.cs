@@ -44,7 +44,7 @@ public class WindowInputTests
         }
         using var h = new HeadlessHost();
         var input = h.Host.Input;
-        using var window = new RaylibWindow(new WindowOptions { Title = "Foamy Friends input " + Environment.ProcessId });
+        using var window = RaylibWindow.Open(new WindowOptions { Title = "Foamy Friends input " + Environment.ProcessId }, out string why) ?? throw new InvalidOperationException(why);
         void Frames(int n)
         {
             for (int i = 0; i < n; i++)

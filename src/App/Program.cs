@@ -28,7 +28,12 @@ public static class Program
         }
         if (options.Sandbox == "list")
         {
-            foreach (var (name, entry) in SandboxCatalog.All())
+            var all = SandboxCatalog.All();
+            if (all.Count == 0)
+            {
+                Console.WriteLine("no sandboxes");
+            }
+            foreach (var (name, entry) in all)
             {
                 Console.WriteLine(name + "  " + entry.Info.Description);
             }
@@ -90,21 +95,26 @@ public static class Program
             Console.Error.WriteLine(error);
             return 2;
         }
-        var runner = new AutomationRunner(headless.Host, new HeadlessDriver(headless.FrameDelta), Console.Out, Console.Error);
-        if (o.ScreenshotPath != null)
-        {
-            Log.Warning("--screenshot needs the window; ignored in a headless run");
-        }
+        var driver = new HeadlessDriver(headless.FrameDelta);
+        var runner = new AutomationRunner(headless.Host, driver, Console.Out, Console.Error);
+        int exit = 0;
         if (o.ScriptPath == "-")
         {
-            return runner.RunStream(Console.In);
+            exit = runner.RunStream(Console.In);
         }
-        if (script != null)
+        else if (script != null)
         {
-            return runner.RunScript(script);
+            exit = runner.RunScript(script);
         }
-        headless.Tick(o.Frames ?? 60);
-        return 0;
+        else
+        {
+            headless.Tick(o.Frames ?? 60);
+        }
+        if (o.ScreenshotPath != null)
+        {
+            driver.Screenshot(headless.Host, o.ScreenshotPath);
+        }
+        return exit;
     }
 
     static int RunWindow(AppOptions o, string? script)

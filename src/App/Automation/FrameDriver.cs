@@ -16,9 +16,11 @@ public interface IFrameDriver
     void Idle(GameHost host);
 }
 
-/// <summary>Fixed frames as fast as the machine goes, no window.</summary>
+/// <summary>Fixed frames as fast as the machine goes, no window; screenshots are drawn in software.</summary>
 public sealed class HeadlessDriver : IFrameDriver
 {
+    SoftwareRenderer? m_Renderer;
+
     public HeadlessDriver(float frameDelta = 1f / 60f) => FixedDelta = frameDelta;
 
     public float? FixedDelta { get; }
@@ -31,9 +33,8 @@ public sealed class HeadlessDriver : IFrameDriver
 
     public bool Screenshot(GameHost host, string path)
     {
-        _ = host;
-        Log.Warning("Screenshots need the window; skipped " + path);
-        return false;
+        m_Renderer ??= new SoftwareRenderer();
+        return m_Renderer.SavePng(host.Drawing.List, host.Input.WindowWidth, host.Input.WindowHeight, path);
     }
 
     public void Idle(GameHost host) => _ = host;

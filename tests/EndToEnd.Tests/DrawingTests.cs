@@ -83,6 +83,16 @@ public class DrawingTests
             using var window = RaylibWindow.Open(new WindowOptions(), out string why) ?? throw new InvalidOperationException(why);
             Assert.True(window.Present(h.Host, png));
             m_Output.WriteLine("font: " + window.Font.Source);
+            // Steady state: reading input and drawing the same list again allocates nothing.
+            window.ReadInput(h.Host.Input, userInput: true);
+            window.Present(h.Host);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 20; i++)
+            {
+                window.ReadInput(h.Host.Input, userInput: true);
+                window.Present(h.Host);
+            }
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         }
         else
         {

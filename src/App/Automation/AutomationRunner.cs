@@ -72,7 +72,8 @@ public sealed class AutomationRunner
     /// <summary>Runs commands as they arrive on <paramref name="reader"/>, keeping the window alive in between.</summary>
     public int RunStream(TextReader reader)
     {
-        using var lines = new BlockingCollection<string?>();
+        // Not disposed: the reader thread may still be blocked in ReadLine when the run ends.
+        var lines = new BlockingCollection<string?>();
         var thread = new Thread(() =>
         {
             try
@@ -90,7 +91,7 @@ public sealed class AutomationRunner
             {
                 lines.Add(null);
             }
-            catch (InvalidOperationException)
+            catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException)
             {
                 // The run ended first.
             }
@@ -103,7 +104,11 @@ public sealed class AutomationRunner
             string? line;
             while (!lines.TryTake(out line, 15))
             {
-                m_Driver.Idle(m_Host);
+                if (!m_Driver.Idle(m_Host))
+                {
+                    lines.CompleteAdding();
+                    return 0;
+                }
             }
             if (line == null)
             {

@@ -12,8 +12,8 @@ public interface IFrameDriver
     /// <summary>Writes a PNG of the current frame without advancing the game.</summary>
     bool Screenshot(GameHost host, string path);
 
-    /// <summary>Keeps the window alive while a script waits for its next command.</summary>
-    void Idle(GameHost host);
+    /// <summary>Keeps the window alive while a script waits for its next command; false once it has been closed.</summary>
+    bool Idle(GameHost host);
 }
 
 /// <summary>Fixed frames as fast as the machine goes, no window; screenshots are drawn in software.</summary>
@@ -37,5 +37,9 @@ public sealed class HeadlessDriver : IFrameDriver
         return m_Renderer.SavePng(host.Drawing.List, host.Input.WindowWidth, host.Input.WindowHeight, path);
     }
 
-    public void Idle(GameHost host) => _ = host;
+    public bool Idle(GameHost host)
+    {
+        _ = host;
+        return true;
+    }
 }

@@ -11,6 +11,7 @@ public static class GameContent
     {
         _ = host;
         Layers.Define();
+        Localization.LoadDefault();
         Scenes.Register(StartupScene.Name, StartupScene.Build);
         Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         Scenes.Register(BathroomScene.Name, BathroomScene.Build);

@@ -28,5 +28,15 @@ public static class Layers
         LayerMask.Define(Faucet, "Faucet");
         LayerMask.Define(Selection, "Selection");
         LayerMask.Define(Items, "Items");
+        // Touch areas and teeth only meet point queries; the only thing that may rub a tooth
+        // by contact is an item (a brush head), so every other pair with the teeth is ignored.
+        var physics = GameHost.Current.Physics;
+        for (int layer = 0; layer < 32; layer++)
+        {
+            if (layer != Items)
+            {
+                physics.IgnoreLayerCollision(Teeth, layer);
+            }
+        }
     }
 }

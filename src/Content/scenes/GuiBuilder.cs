@@ -22,10 +22,12 @@ public static class GuiBuilder
     public const int GuiSortOrder = 100;
 
     // Term keys of the link buttons; the addresses live only in the localization table.
-    public const string WebsiteTermAndroid = "url_website_android";
-    public const string WebsiteTermIOS = "url_website_ios";
-    public const string PrivacyTermAndroid = "url_privacy_android";
-    public const string PrivacyTermIOS = "url_privacy_ios";
+    public const string WebsiteTermAndroid = "link_website_android";
+    public const string WebsiteTermIOS = "link_website_ios";
+    public const string PrivacyTermAndroid = "link_privacy_android";
+    public const string PrivacyTermIOS = "link_privacy_ios";
+    public const string ContactTermAndroid = "link_contact_android";
+    public const string ContactTermIOS = "link_contact_ios";
 
     static readonly Color PanelText = Ui.Ink;
 
@@ -122,9 +124,10 @@ public static class GuiBuilder
         AddCloseButton(panel, controller, size);
 
         Ui.Picture(panel, "ParentsIcon", "ui/icon_parents", Ui.Center, new Vector2(-250, 230), new Vector2(100, 100));
-        Ui.Text(panel, "Title", Ui.Tr("gate_title", "Ask a grown-up"), Ui.Center, new Vector2(20, 235), new Vector2(440, 70), 40, PanelText);
+        Ui.Text(panel, "Title", Ui.Tr("parental_gate_title", "For grown-ups"), Ui.Center, new Vector2(20, 235), new Vector2(440, 70), 40, PanelText);
 
-        gate.equation = Ui.Text(panel, "Equation", "", Ui.Center, new Vector2(0, 140), new Vector2(560, 100), 84, PanelText);
+        Ui.Text(panel, "Prompt", Ui.Tr("parental_gate_prompt", "Please ask a grown-up to solve this sum:"), Ui.Center, new Vector2(0, 178), new Vector2(600, 44), 26, PanelText);
+        gate.equation = Ui.Text(panel, "Equation", "", Ui.Center, new Vector2(0, 118), new Vector2(560, 90), 80, PanelText);
 
         var inputBox = Ui.Rect(panel, "InputBox", Ui.Center, new Vector2(-40, 30), new Vector2(280, 100));
         Ui.Image(inputBox, "ui/input_box").PreserveAspect = false;
@@ -163,12 +166,12 @@ public static class GuiBuilder
 
         var settingsPage = Page(panel, "Page_Settings");
         var aboutPage = Page(panel, "Page_About");
-        window.tabControllers.Add(Tab(panel, "Tab_Settings", new Vector2(-170, 235), "ui/button_settings", Ui.Tr("tab_settings", "Settings"), settingsPage));
-        window.tabControllers.Add(Tab(panel, "Tab_About", new Vector2(170, 235), "ui/icon_parents", Ui.Tr("tab_parents", "For parents"), aboutPage));
+        window.tabControllers.Add(Tab(panel, "Tab_Settings", new Vector2(-170, 235), "ui/button_settings", Ui.Tr("settings_tab_general", "General"), settingsPage));
+        window.tabControllers.Add(Tab(panel, "Tab_About", new Vector2(170, 235), "ui/icon_parents", Ui.Tr("settings_tab_about", "About"), aboutPage));
 
-        var timer = SwitchRow(settingsPage, "TimerSwitch", "settings_timer", 95, "ui/icon_timer2", "ui/icon_timer3");
-        var sound = SwitchRow(settingsPage, "SoundSwitch", "settings_sound", -30, "ui/icon_sound_off", "ui/icon_sound_on");
-        var music = SwitchRow(settingsPage, "MusicSwitch", "settings_music", -155, "ui/icon_music_off", "ui/icon_music_on");
+        var timer = SwitchRow(settingsPage, "TimerSwitch", "settings_timer", 110, "ui/icon_timer2", "ui/icon_timer3", Ui.Tr("settings_label_timer", "Timer"));
+        var sound = SwitchRow(settingsPage, "SoundSwitch", "settings_sound", -20, "ui/icon_sound_off", "ui/icon_sound_on", Ui.Tr("settings_label_sound", "Sound"));
+        var music = SwitchRow(settingsPage, "MusicSwitch", "settings_music", -150, "ui/icon_music_off", "ui/icon_music_on", Ui.Tr("settings_label_music", "Music"));
         window.settingsToggleControllers.Add(timer);
         window.settingsToggleControllers.Add(sound);
         window.settingsToggleControllers.Add(music);
@@ -178,12 +181,15 @@ public static class GuiBuilder
         wiring.m_SoundButton = sound;
         wiring.m_MusicButton = music;
 
-        Ui.Picture(aboutPage, "InfoIcon", "ui/icon_info", Ui.Center, new Vector2(-300, 120), new Vector2(90, 90));
-        Ui.Text(aboutPage, "AboutText", Ui.Tr("about_text",
-            "Foamy Friends makes brushing teeth a game. Brush along with a friend for two or three minutes every morning and evening."),
-            Ui.Center, new Vector2(50, 100), new Vector2(600, 170), 28, PanelText);
-        LinkButton(aboutPage, "WebsiteLink", new Vector2(-170, -110), Ui.Tr("link_website", "Website"), WebsiteTermAndroid, WebsiteTermIOS);
-        LinkButton(aboutPage, "PrivacyLink", new Vector2(170, -110), Ui.Tr("link_privacy", "Privacy"), PrivacyTermAndroid, PrivacyTermIOS);
+        Ui.Picture(aboutPage, "InfoIcon", "ui/icon_info", Ui.Center, new Vector2(-310, 140), new Vector2(80, 80));
+        Ui.Text(aboutPage, "AboutText", Ui.Tr("about_text", "Foamy Friends makes brushing teeth fun."),
+            Ui.Center, new Vector2(40, 140), new Vector2(620, 110), 28, PanelText);
+        Ui.Picture(aboutPage, "ParentsIcon", "ui/icon_parents", Ui.Center, new Vector2(-310, 20), new Vector2(80, 80));
+        Ui.Text(aboutPage, "ParentsText", Ui.Tr("about_parents", "For parents: the game has no ads, no accounts and sends no data."),
+            Ui.Center, new Vector2(40, 20), new Vector2(620, 100), 26, PanelText);
+        LinkButton(aboutPage, "WebsiteLink", new Vector2(-245, -130), Ui.Tr("about_website", "Website"), WebsiteTermAndroid, WebsiteTermIOS);
+        LinkButton(aboutPage, "PrivacyLink", new Vector2(0, -130), Ui.Tr("about_privacy", "Privacy policy"), PrivacyTermAndroid, PrivacyTermIOS);
+        LinkButton(aboutPage, "ContactLink", new Vector2(245, -130), Ui.Tr("about_contact", "Contact us"), ContactTermAndroid, ContactTermIOS);
 
         window.SceneObject.FindChild("Content")!.SetActive(false);
         return (window, timer, sound, music);
@@ -226,12 +232,13 @@ public static class GuiBuilder
     }
 
     /// <summary>One switch: the left meaning's icon, the track with its knob, the right meaning's icon.</summary>
-    static SettingsToggleController SwitchRow(SceneObject page, string name, string key, float y, string leftIcon, string rightIcon)
+    static SettingsToggleController SwitchRow(SceneObject page, string name, string key, float y, string leftIcon, string rightIcon, string label)
     {
-        var left = Ui.Picture(page, name + "_LeftIcon", leftIcon, Ui.Center, new Vector2(-230, y), new Vector2(100, 100));
-        var right = Ui.Picture(page, name + "_RightIcon", rightIcon, Ui.Center, new Vector2(230, y), new Vector2(100, 100));
+        Ui.Text(page, name + "_Label", label, Ui.Center, new Vector2(-270, y), new Vector2(180, 60), 34, PanelText);
+        var left = Ui.Picture(page, name + "_LeftIcon", leftIcon, Ui.Center, new Vector2(-100, y), new Vector2(100, 100));
+        var right = Ui.Picture(page, name + "_RightIcon", rightIcon, Ui.Center, new Vector2(300, y), new Vector2(100, 100));
 
-        var track = Ui.Button(page, name, "ui/switch_track", Ui.Center, new Vector2(0, y), new Vector2(240, 100));
+        var track = Ui.Button(page, name, "ui/switch_track", Ui.Center, new Vector2(100, y), new Vector2(220, 96));
         track.GetComponent<Image>()!.PreserveAspect = false;
         var toggle = track.SceneObject.AddComponent<SettingsToggleController>();
         toggle.playerPrefsKey = key;
@@ -255,9 +262,9 @@ public static class GuiBuilder
 
     static void LinkButton(SceneObject page, string name, Vector2 position, string label, string androidTerm, string iosTerm)
     {
-        var button = Ui.Button(page, name, "ui/link_button", Ui.Center, position, new Vector2(300, 100));
+        var button = Ui.Button(page, name, "ui/link_button", Ui.Center, position, new Vector2(230, 90));
         button.GetComponent<Image>()!.PreserveAspect = false;
-        Ui.Text(button.SceneObject, "Label", label, Ui.Center, Vector2.Zero, new Vector2(280, 80), 36, Color.White);
+        Ui.Text(button.SceneObject, "Label", label, Ui.Center, Vector2.Zero, new Vector2(210, 70), 28, Color.White);
         var link = button.SceneObject.AddComponent<OpenURLPlatformBased>();
         link.urlLocaKeyAndroid = androidTerm;
         link.urlLocaKeyIOS = iosTerm;

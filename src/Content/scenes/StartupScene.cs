@@ -35,10 +35,27 @@ public static class StartupScene
         var characters = new SceneObject("CharacterManager", root).AddComponent<CharacterManager>();
         characters.CharacterPrefabs = CharacterTemplates.Create();
 
-        var audio = new SceneObject("AudioManager", root).AddComponent<AudioManager>();
+        var audioObj = new SceneObject("AudioManager", root);
+        var audio = audioObj.AddComponent<AudioManager>();
         SoundContent.Fill(audio);
+        if (audio.MusicSource == null)
+        {
+            AddChannels(audioObj, audio);
+        }
 
         BuildOverlay(root);
+    }
+
+    /// <summary>The three channels: music and the sustained effect repeat their clip, one-shots play once.</summary>
+    static void AddChannels(SceneObject audioObj, AudioManager audio)
+    {
+        var music = new SceneObject("MusicChannel", audioObj).AddComponent<AudioSource>();
+        music.Loop = true;
+        music.Volume = 0.6f;
+        var sfx = new SceneObject("SFXChannel", audioObj).AddComponent<AudioSource>();
+        sfx.Loop = true;
+        var oneShot = new SceneObject("OneShotChannel", audioObj).AddComponent<AudioSource>();
+        audio.SetChannels(music, sfx, oneShot);
     }
 
     static void BuildOverlay(SceneObject root)

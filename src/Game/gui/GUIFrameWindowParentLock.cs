@@ -29,8 +29,11 @@ public class GUIFrameWindowParentLock : GUIFrameWindow
             int digit = key.value;
             key.GetComponent<Button>()?.OnClick.AddListener(() => EnterDigit(digit));
         }
-        var delete = pad.GetComponentInChildren<NumpadDeleteButtonController>(false);
-        delete?.GetComponent<Button>()?.OnClick.AddListener(DeleteDigit);
+        var deletes = pad.GetComponentsInChildren<NumpadDeleteButtonController>(false);
+        if (deletes.Count > 0)
+        {
+            deletes[0].GetComponent<Button>()?.OnClick.AddListener(DeleteDigit);
+        }
     }
 
     public override void Show()

@@ -1,44 +1,52 @@
 namespace FoamyFriends.Platform;
 
-/// <summary>What a layer is playing: the state's name test, hashes, length and normalized time.</summary>
-public readonly struct AnimatorStateInfo
+/// <summary>
+/// An animation state machine on a scene object. It binds its controller lazily: parameters,
+/// states and transitions at its first use, curve targets by path below its object and event
+/// receivers on its object at its first animation step. State changes asked for by <c>Play</c> and
+/// <c>CrossFadeInFixedTime</c> begin in the next animation step of the frame loop, where
+/// transitions, hooks and events also run. Deactivation keeps state and parameters.
+/// </summary>
+public sealed partial class Animator : Component
 {
-    public AnimatorStateInfo(string name, int fullPathHash, float length, float normalizedTime, bool loop)
+    AnimatorController? m_Controller;
+    bool m_Bound;
+    bool m_TargetsBound;
+    bool m_ParametersLoose;
+    int m_BindVersion;
+    HashSet<string>? m_Warned;
+
+    /// <summary>
+    /// The state machine asset; replacing it rebinds, resets parameters to the new controller's
+    /// defaults and starts the default states. The first controller of an animator takes over the
+    /// values set before it came, where name and type match.
+    /// </summary>
+    public AnimatorController? Controller
     {
-        Name = name;
-        FullPathHash = fullPathHash;
-        ShortNameHash = Animator.StringToHash(name);
-        Length = length;
-        NormalizedTime = normalizedTime;
-        Loop = loop;
+        get => m_Controller;
+        set
+        {
+            if (m_Controller == value)
+            {
+                return;
+            }
+            m_Controller = value;
+            if (value == null)
+            {
+                ClearParameters();
+            }
+            m_Bound = false;
+            m_TargetsBound = false;
+            m_BindVersion++;
+            m_Layers = Array.Empty<LayerRuntime>();
+        }
     }
 
-    public string Name { get; }
-    public int FullPathHash { get; }
-    public int ShortNameHash { get; }
-    /// <summary>Clip length in seconds divided by the state's speed.</summary>
-    public float Length { get; }
-    /// <summary>Passes through the clip; keeps growing past 1 for a clip that does not loop.</summary>
-    public float NormalizedTime { get; }
-    public bool Loop { get; }
-
-    /// <summary>True for the state's own name or its full path "Layer.state".</summary>
-    public bool IsName(string name) => name == Name || Animator.StringToHash(name) == FullPathHash;
-}
-
-/// <summary>An animation state machine on a scene object.</summary>
-public sealed class Animator : Component
-{
-    readonly Dictionary<string, int> m_Ints = new(StringComparer.Ordinal);
-    readonly Dictionary<string, bool> m_Bools = new(StringComparer.Ordinal);
-    readonly HashSet<string> m_Triggers = new(StringComparer.Ordinal);
-
-    public AnimatorController? Controller { get; set; }
-
+    /// <summary>Playback speed of the whole machine: clips, transitions and exit times.</summary>
     public float Speed { get; set; } = 1f;
 
     /// <summary>Has a controller and its object is active.</summary>
-    public bool IsReady => Controller != null && SceneObject.ActiveInHierarchy;
+    public bool IsReady => m_Controller != null && SceneObject != null && SceneObject.ActiveInHierarchy;
 
     /// <summary>A stable 32-bit hash of a state name or full path (FNV-1a over UTF-16 code units).</summary>
     public static int StringToHash(string text)
@@ -54,30 +62,298 @@ public sealed class Animator : Component
         }
     }
 
-    public void SetTrigger(string name) => m_Triggers.Add(name);
-    public void ResetTrigger(string name) => m_Triggers.Remove(name);
-    public void SetBool(string name, bool value) => m_Bools[name] = value;
-    public bool GetBool(string name) => m_Bools.GetValueOrDefault(name);
-    public void SetInteger(string name, int value) => m_Ints[name] = value;
-    public int GetInteger(string name) => m_Ints.GetValueOrDefault(name);
+    internal override void RegisterWithEngine(GameHost host) => host.Animation.Add(this);
 
-    public int LayerCount => Controller?.Layers.Count ?? 0;
-    public string GetLayerName(int layer) => Controller!.Layers[layer].Name;
-    public int GetLayerIndex(string name) => Controller?.Layers.FindIndex(l => l.Name == name) ?? -1;
-    public float GetLayerWeight(int layer) => 1f;
-    public void SetLayerWeight(int layer, float weight) { }
+    internal override void UnregisterFromEngine(GameHost host) => host.Animation.Remove(this);
 
-    public AnimatorStateInfo GetCurrentStateInfo(int layer) => default;
-    public bool IsInTransition(int layer) => false;
+    // --- parameters ---
 
-    /// <summary>Cross-fades the layer of the state to the state with this full-path hash over <paramref name="seconds"/>.</summary>
-    public void CrossFadeInFixedTime(int fullPathHash, float seconds, int layer = -1, float fixedTimeOffset = 0f) { }
+    public void SetTrigger(string name)
+    {
+        int p = Parameter(name, AnimatorParameterType.Trigger);
+        if (p >= 0)
+        {
+            m_ParameterValues[p] = 1;
+        }
+    }
 
-    public void Play(string stateName, int layer = -1, float normalizedTime = 0f) { }
+    public void ResetTrigger(string name)
+    {
+        int p = Parameter(name, AnimatorParameterType.Trigger);
+        if (p >= 0)
+        {
+            m_ParameterValues[p] = 0;
+        }
+    }
+
+    /// <summary>Same as <see cref="IsTriggerSet"/>.</summary>
+    public bool GetTrigger(string name) => IsTriggerSet(name);
+
+    /// <summary>Whether a trigger is set and not yet consumed by a transition.</summary>
+    public bool IsTriggerSet(string name)
+    {
+        int p = Parameter(name, AnimatorParameterType.Trigger);
+        return p >= 0 && m_ParameterValues[p] != 0;
+    }
+
+    public void SetBool(string name, bool value)
+    {
+        int p = Parameter(name, AnimatorParameterType.Bool);
+        if (p >= 0)
+        {
+            m_ParameterValues[p] = value ? 1 : 0;
+        }
+    }
+
+    public bool GetBool(string name)
+    {
+        int p = Parameter(name, AnimatorParameterType.Bool);
+        return p >= 0 && m_ParameterValues[p] != 0;
+    }
+
+    public void SetInteger(string name, int value)
+    {
+        int p = Parameter(name, AnimatorParameterType.Int);
+        if (p >= 0)
+        {
+            m_ParameterValues[p] = value;
+        }
+    }
+
+    public int GetInteger(string name)
+    {
+        int p = Parameter(name, AnimatorParameterType.Int);
+        return p >= 0 ? m_ParameterValues[p] : 0;
+    }
+
+    public bool HasParameter(string name) => EnsureBound() && m_ParameterIndex.ContainsKey(name);
+
+    int Parameter(string name, AnimatorParameterType type)
+    {
+        if (!EnsureBound())
+        {
+            return LooseParameter(name, type);
+        }
+        if (!m_ParameterIndex.TryGetValue(name, out int p))
+        {
+            WarnOnce("parameter '" + name + "' does not exist");
+            return -1;
+        }
+        if (m_ParameterTypes[p] != type)
+        {
+            WarnOnce("parameter '" + name + "' is a " + m_ParameterTypes[p] + ", not a " + type);
+            return -1;
+        }
+        return p;
+    }
+
+    /// <summary>Without a controller, parameters are kept by name for the first controller to take over.</summary>
+    int LooseParameter(string name, AnimatorParameterType type)
+    {
+        if (m_Controller != null)
+        {
+            WarnOnce("is not on an object yet; parameter '" + name + "' is ignored");
+            return -1;
+        }
+        m_ParametersLoose = true;
+        if (m_ParameterIndex.TryGetValue(name, out int p))
+        {
+            if (m_ParameterTypes[p] != type)
+            {
+                WarnOnce("parameter '" + name + "' is a " + m_ParameterTypes[p] + ", not a " + type);
+                return -1;
+            }
+            return p;
+        }
+        p = m_ParameterIndex.Count;
+        m_ParameterIndex[name] = p;
+        Array.Resize(ref m_ParameterTypes, p + 1);
+        Array.Resize(ref m_ParameterValues, p + 1);
+        m_ParameterTypes[p] = type;
+        return p;
+    }
+
+    // --- layers ---
+
+    public int LayerCount => m_Controller?.Layers.Count ?? 0;
+
+    public string GetLayerName(int layer)
+    {
+        if (m_Controller == null || layer < 0 || layer >= m_Controller.Layers.Count)
+        {
+            WarnOnce("has no layer " + layer);
+            return "";
+        }
+        return m_Controller.Layers[layer].Name;
+    }
+
+    public int GetLayerIndex(string name)
+    {
+        if (m_Controller == null)
+        {
+            return -1;
+        }
+        for (int i = 0; i < m_Controller.Layers.Count; i++)
+        {
+            if (m_Controller.Layers[i].Name == name)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    public float GetLayerWeight(int layer) => Layer(layer)?.Weight ?? 0f;
+
+    /// <summary>How much the layer overrides the layers below it, 0 to 1; at 0 it still plays but writes nothing.</summary>
+    public void SetLayerWeight(int layer, float weight)
+    {
+        var l = Layer(layer);
+        if (l != null)
+        {
+            l.Weight = Math.Clamp(weight, 0f, 1f);
+        }
+    }
+
+    LayerRuntime? Layer(int layer)
+    {
+        if (!EnsureBound())
+        {
+            WarnOnce("has no controller");
+            return null;
+        }
+        if (layer < 0 || layer >= m_Layers.Length)
+        {
+            WarnOnce("has no layer " + layer);
+            return null;
+        }
+        return m_Layers[layer];
+    }
+
+    // --- states ---
+
+    /// <summary>The state playing on the layer; during a cross-fade the one being faded out.</summary>
+    public AnimatorStateInfo GetCurrentStateInfo(int layer)
+    {
+        var l = Layer(layer);
+        return l == null ? AnimatorStateInfo.None : Info(l.Current);
+    }
+
+    /// <summary>The state being faded in on the layer, or an empty info outside a cross-fade.</summary>
+    public AnimatorStateInfo GetNextStateInfo(int layer)
+    {
+        var l = Layer(layer);
+        return l == null || !l.InTransition ? AnimatorStateInfo.None : Info(l.Next);
+    }
+
+    public bool IsInTransition(int layer) => Layer(layer)?.InTransition ?? false;
+
+    /// <summary>
+    /// Cross-fades to the state with this hash of its full path ("Layer.state") or its short name,
+    /// over <paramref name="seconds"/> of animator time, starting <paramref name="fixedTimeOffset"/>
+    /// seconds into the state. Layer -1 searches every layer. Begins in the next animation step.
+    /// </summary>
+    public void CrossFadeInFixedTime(int fullPathHash, float seconds, int layer = -1, float fixedTimeOffset = 0f)
+    {
+        var state = FindState(fullPathHash, layer);
+        if (state == null)
+        {
+            return;
+        }
+        Request(state, Math.Max(0f, seconds), fixedTimeOffset * Math.Abs(state.Speed));
+    }
+
+    public void CrossFadeInFixedTime(string stateName, float seconds, int layer = -1, float fixedTimeOffset = 0f) =>
+        CrossFadeInFixedTime(StringToHash(stateName), seconds, layer, fixedTimeOffset);
+
+    /// <summary>Switches to a state (by short name or full path) at once, at a normalized time; begins in the next animation step.</summary>
+    public void Play(string stateName, int layer = -1, float normalizedTime = 0f) => Play(StringToHash(stateName), layer, normalizedTime);
+
+    public void Play(int stateHash, int layer = -1, float normalizedTime = 0f)
+    {
+        var state = FindState(stateHash, layer);
+        if (state == null)
+        {
+            return;
+        }
+        Request(state, 0f, normalizedTime * state.ClipLength);
+    }
+
+    public bool HasState(int layer, int stateHash) => EnsureBound() && layer >= 0 && layer < m_Layers.Length && FindIn(m_Layers[layer], stateHash) != null;
+
+    void Request(BoundState state, float duration, float offset)
+    {
+        var l = m_Layers[state.Layer];
+        l.PendingState = state;
+        l.PendingDuration = duration;
+        l.PendingOffset = offset;
+    }
+
+    BoundState? FindState(int hash, int layer)
+    {
+        if (!EnsureBound())
+        {
+            WarnOnce("has no controller; state " + hash + " cannot be played");
+            return null;
+        }
+        if (layer >= m_Layers.Length)
+        {
+            WarnOnce("has no layer " + layer);
+            return null;
+        }
+        BoundState? found = null;
+        if (layer >= 0)
+        {
+            found = FindIn(m_Layers[layer], hash);
+        }
+        else if (!m_StatesByFullPath.TryGetValue(hash, out found))
+        {
+            for (int i = 0; i < m_Layers.Length && found == null; i++)
+            {
+                found = FindIn(m_Layers[i], hash);
+            }
+        }
+        if (found == null)
+        {
+            WarnOnce("has no state with hash " + hash + (layer >= 0 ? " on layer " + layer : ""));
+        }
+        return found;
+    }
+
+    static BoundState? FindIn(LayerRuntime layer, int hash)
+    {
+        var states = layer.States;
+        for (int i = 0; i < states.Length; i++)
+        {
+            if (states[i].FullPathHash == hash)
+            {
+                return states[i];
+            }
+        }
+        for (int i = 0; i < states.Length; i++)
+        {
+            if (states[i].ShortNameHash == hash)
+            {
+                return states[i];
+            }
+        }
+        return null;
+    }
+
+    // --- clips ---
 
     /// <summary>The clips of the controller, in its order.</summary>
-    public IReadOnlyList<AnimationClip> Clips => Controller?.Clips ?? (IReadOnlyList<AnimationClip>)Array.Empty<AnimationClip>();
+    public IReadOnlyList<AnimationClip> Clips => m_Controller?.Clips ?? (IReadOnlyList<AnimationClip>)Array.Empty<AnimationClip>();
 
-    /// <summary>The first clip playing on a layer, or none.</summary>
-    public AnimationClip? GetCurrentClip(int layer) => null;
+    /// <summary>The clip of the state playing on a layer (during a cross-fade the one being faded out), or none.</summary>
+    public AnimationClip? GetCurrentClip(int layer) => Layer(layer)?.Current.State?.Source.Clip;
+
+    void WarnOnce(string what)
+    {
+        m_Warned ??= new HashSet<string>(StringComparer.Ordinal);
+        if (m_Warned.Add(what))
+        {
+            Log.Warning("Animator on " + (SceneObject?.Name ?? "?") + ": " + what);
+        }
+    }
 }

@@ -45,6 +45,17 @@ public struct DrawItem
     /// <summary>When set, only the part inside this window rectangle shows.</summary>
     public bool HasClip;
     public Rect Clip;
+    /// <summary>
+    /// Optional shape mask on top of <see cref="Clip"/>: when set, only the part where this sprite,
+    /// placed on screen like a sprite item by the Mask* fields, has an alpha above
+    /// <see cref="MaskCutoff"/> shows. A backend without shape masks keeps just the clip.
+    /// </summary>
+    public Sprite? MaskSprite;
+    public Vector2 MaskPosition;
+    public Vector2 MaskSize;
+    public Vector2 MaskPivot;
+    public float MaskRotation;
+    public float MaskCutoff;
 }
 
 /// <summary>The frame's draw items in drawing order; reused from frame to frame.</summary>

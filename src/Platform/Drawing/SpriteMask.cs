@@ -5,7 +5,8 @@ namespace FoamyFriends.Platform;
 /// <summary>
 /// Shows the renderers of its sorting layer whose sorting order lies in
 /// [<see cref="BackSortingOrder"/>, <see cref="FrontSortingOrder"/>] (both ends included) only
-/// inside its sprite's window rectangle: the draw items of those renderers get a clip. A
+/// inside its sprite's window rectangle: the draw items of those renderers get a clip, and the
+/// mask sprite's placement for backends that also cut to its shape. A
 /// renderer in the range of several masks is drawn once inside each of them. A mask without a
 /// sprite masks nothing. Interface canvases are never masked.
 /// </summary>
@@ -17,6 +18,10 @@ public sealed class SpriteMask : Component
     bool m_WarnedNoSprite;
     internal Rect m_ScreenRect;
     internal bool m_HasRect;
+    internal Vector2 m_ScreenPosition;
+    internal Vector2 m_ScreenSize;
+    internal Vector2 m_ScreenPivot;
+    internal float m_ScreenRotation;
 
     public Sprite? Sprite { get; set; }
 
@@ -25,6 +30,9 @@ public sealed class SpriteMask : Component
 
     /// <summary>Lower end of the masked range of sorting orders.</summary>
     public int BackSortingOrder { get; set; }
+
+    /// <summary>Where the backend draws shape masks: the sprite's alpha must exceed this to show what is masked.</summary>
+    public float AlphaCutoff { get; set; } = 0.2f;
 
     /// <summary>The sorting layer whose renderers this mask affects.</summary>
     public string SortingLayerName
@@ -79,6 +87,13 @@ public sealed class SpriteMask : Component
             max = Vector2.Max(max, s);
         }
         rect = new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        // The same placement a sprite renderer's quad gets, for backends that mask by shape.
+        var p = Transform.Position;
+        var scale = Transform.LossyScale;
+        m_ScreenPosition = context.WorldToScreen(new Vector2(p.X, p.Y));
+        m_ScreenSize = size * new Vector2(scale.X, scale.Y) * context.PixelsPerUnit;
+        m_ScreenPivot = new Vector2(pivot.X, 1f - pivot.Y);
+        m_ScreenRotation = -Transform.Rotation;
         return true;
     }
 
@@ -141,20 +156,21 @@ internal sealed class SpriteMaskSet
                 var copy = list[k];
                 ref var dst = ref list.Add();
                 dst = copy;
-                ClipTo(ref dst, m.m_ScreenRect);
+                ClipTo(ref dst, m);
             }
         }
         if (first != null)
         {
             for (int k = start; k < end; k++)
             {
-                ClipTo(ref list[k], first.m_ScreenRect);
+                ClipTo(ref list[k], first);
             }
         }
     }
 
-    static void ClipTo(ref DrawItem item, Rect r)
+    static void ClipTo(ref DrawItem item, SpriteMask m)
     {
+        var r = m.m_ScreenRect;
         if (item.HasClip)
         {
             float x0 = MathF.Max(item.Clip.X, r.X);
@@ -165,5 +181,11 @@ internal sealed class SpriteMaskSet
         }
         item.HasClip = true;
         item.Clip = r;
+        item.MaskSprite = m.Sprite;
+        item.MaskPosition = m.m_ScreenPosition;
+        item.MaskSize = m.m_ScreenSize;
+        item.MaskPivot = m.m_ScreenPivot;
+        item.MaskRotation = m.m_ScreenRotation;
+        item.MaskCutoff = m.AlphaCutoff;
     }
 }

@@ -113,6 +113,15 @@ public abstract class PolygonalCollider2D : Collider2D
 
     internal Vector2 PieceVertex(int piece, int k) => m_World[m_PieceIndices[m_PieceStarts[piece] + k]];
 
+    /// <summary>Writes the world corners of the outline, in order, into <paramref name="into"/>; returns how many there are (at most the span's length are written).</summary>
+    public int GetWorldPoints(Span<Vector2> into)
+    {
+        UpdateWorld();
+        int n = Math.Min(m_Count, into.Length);
+        new ReadOnlySpan<Vector2>(m_World, 0, n).CopyTo(into);
+        return m_Count;
+    }
+
     internal override bool ContainsWorld(Vector2 p)
     {
         for (int i = 0; i < m_PieceCount; i++)
@@ -202,6 +211,26 @@ public sealed class CircleCollider2D : Collider2D
     internal float m_Radius;
 
     public float Radius { get; set; } = 0.5f;
+
+    /// <summary>The centre in the world, as of now.</summary>
+    public Vector2 WorldCentre
+    {
+        get
+        {
+            UpdateWorld();
+            return m_Centre;
+        }
+    }
+
+    /// <summary>The radius in world units, as of now.</summary>
+    public float WorldRadius
+    {
+        get
+        {
+            UpdateWorld();
+            return m_Radius;
+        }
+    }
 
     internal override void UpdateWorld()
     {

@@ -141,6 +141,20 @@ public sealed class PhysicsWorld
     internal void AfterFixedStep()
     {
         int n = m_Colliders.Count;
+        int triggers = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (m_Colliders[i].IsTrigger)
+            {
+                triggers++;
+            }
+        }
+        if (triggers == 0)
+        {
+            // Without triggers nothing can begin; forget old contacts so they can begin again.
+            m_Contacts.Clear();
+            return;
+        }
         for (int i = 0; i < n; i++)
         {
             m_Colliders[i].UpdateWorld();

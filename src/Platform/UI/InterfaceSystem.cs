@@ -29,8 +29,6 @@ public sealed partial class InterfaceSystem
     Entry[] m_Entries = new Entry[64];
     int m_EntryCount;
     long m_LayoutFrame = -1;
-    int m_LayoutWidth;
-    int m_LayoutHeight;
     long m_NextSequence;
 
     static readonly Comparison<Canvas> s_CanvasOrder = static (a, b) =>
@@ -120,6 +118,8 @@ public sealed partial class InterfaceSystem
         if (PressTarget(press.Position) == button && !button.IsDestroyed)
         {
             button.OnClick.Invoke();
+            // The listeners may have opened or closed parts of the interface.
+            m_LayoutFrame = -1;
         }
     }
 
@@ -134,11 +134,7 @@ public sealed partial class InterfaceSystem
     /// <summary>The same, reusing this frame's layout when there is one.</summary>
     internal bool IsOverInteractableThisFrame(Vector2 screen)
     {
-        if (m_LayoutFrame != GameTime.Frame)
-        {
-            var input = GameHost.Current.Input;
-            BuildLayout(input.WindowWidth, input.WindowHeight, forDraw: false);
-        }
+        EnsureLayout();
         int i = TopmostHit(screen);
         if (i < 0)
         {
@@ -160,6 +156,7 @@ public sealed partial class InterfaceSystem
     /// <summary>The button that a press at this pixel would press: the one owning the topmost hit element, if it is interactable.</summary>
     Button? PressTarget(Vector2 screen)
     {
+        EnsureLayout();
         int i = TopmostHit(screen);
         if (i < 0)
         {
@@ -168,6 +165,15 @@ public sealed partial class InterfaceSystem
         ref var node = ref m_Entries[i].Node;
         var button = node.Button;
         return button != null && node.Interactable && button.Interactable && button.IsActiveAndEnabled ? button : null;
+    }
+
+    void EnsureLayout()
+    {
+        if (m_LayoutFrame != GameTime.Frame)
+        {
+            var input = GameHost.Current.Input;
+            BuildLayout(input.WindowWidth, input.WindowHeight, forDraw: false);
+        }
     }
 
     int TopmostHit(Vector2 screen)
@@ -199,8 +205,6 @@ public sealed partial class InterfaceSystem
     {
         m_EntryCount = 0;
         m_LayoutFrame = GameTime.Frame;
-        m_LayoutWidth = width;
-        m_LayoutHeight = height;
         SortCanvases();
         for (int i = 0; i < m_Canvases.Count; i++)
         {

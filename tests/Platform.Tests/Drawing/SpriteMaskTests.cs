@@ -57,6 +57,15 @@ public sealed class SpriteMaskTests : IDisposable
         {
             // A 1-unit sprite scaled 2 around the origin: 180 pixels square around the centre.
             Assert.Equal(new Rect(510, 360, 180, 180), item.Clip);
+            // The shape for backends that cut to it: the mask sprite placed like a sprite item.
+            Assert.Same(m_Square, item.MaskSprite);
+            Assert.Equal(new Vector2(600, 450), item.MaskPosition);
+            Assert.Equal(new Vector2(180, 180), item.MaskSize);
+            Assert.Equal(0.2f, item.MaskCutoff);
+        }
+        else
+        {
+            Assert.Null(item.MaskSprite);
         }
     }
 

@@ -174,6 +174,17 @@ public sealed class PhysicsQueryTests : IDisposable
     }
 
     [Fact]
+    public void PolygonPointsChangedInPlaceAreSeenByTheNextQuery()
+    {
+        var poly = Area<PolygonCollider2D>("Poly", 0, 0);
+        poly.Points = new Vector2[] { new(0, 0), new(1, 0), new(0, 1) };
+        Assert.False(poly.ContainsPoint(new Vector2(0.5f, 0.8f)));
+        poly.Points[1] = new Vector2(2, 2);
+        Assert.True(poly.ContainsPoint(new Vector2(0.5f, 0.8f)));
+        Assert.Equal(new Rect(0, 0, 2, 2), poly.Bounds);
+    }
+
+    [Fact]
     public void DegenerateAreasContainNothing()
     {
         var flat = Area<BoxCollider2D>("Flat", 0, 0, sx: 0);

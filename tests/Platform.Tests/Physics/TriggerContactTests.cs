@@ -162,6 +162,52 @@ public sealed class TriggerContactTests : IDisposable
         _ = other;
     }
 
+    [Fact]
+    public void SteadyStateContactsAndQueriesAllocateNothing()
+    {
+        for (int i = 0; i < 30; i++)
+        {
+            var obj = new SceneObject("Area" + i);
+            obj.Transform.LocalPosition = new Vector3(i % 6 * 0.7f, i / 6 * 0.7f, 0);
+            obj.Transform.LocalRotation = i * 13;
+            Collider2D c = (i % 3) switch
+            {
+                0 => obj.AddComponent<BoxCollider2D>(),
+                1 => obj.AddComponent<CircleCollider2D>(),
+                _ => obj.AddComponent<PolygonCollider2D>(),
+            };
+            if (c is PolygonCollider2D poly)
+            {
+                poly.Points = new Vector2[] { new(0, 0), new(1, 0), new(1, 0.4f), new(0.4f, 0.4f), new(0.4f, 1), new(0, 1) };
+            }
+            c.IsTrigger = i % 2 == 0;
+        }
+        var physics = m_Host.Host.Physics;
+        void Step()
+        {
+            physics.AfterFixedStep();
+            physics.Raycast(new Vector2(1, 1), Vector2.Zero, 1000f, Physics2D.AllLayers);
+            physics.Raycast(Vector2.Zero, Vector2.One, 1000f, Physics2D.AllLayers);
+        }
+        for (int i = 0; i < 200; i++)
+        {
+            Step();
+        }
+        Assert.True(physics.ContactCount > 10);
+        // The runtime may allocate once while it recompiles hot code; a real leak shows in every window.
+        long least = long.MaxValue;
+        for (int window = 0; window < 3 && least > 0; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++)
+            {
+                Step();
+            }
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+    }
+
     sealed class Destroyer : Component
     {
         protected internal override void OnTriggerEntered(Collider2D other)

@@ -1,0 +1,102 @@
+namespace FoamyFriends.Content.Characters;
+
+/// <summary>
+/// The characters' state machine: one layer per character in <see cref="enumCharacters"/>
+/// order, named as the character, with the same states on each layer named
+/// "&lt;character&gt; &lt;clip&gt;" in lower case ("wembo eatchili"). The parameters the game sets
+/// lead into these states (see <see cref="TriggerTargets"/>).
+/// </summary>
+public static class CharacterStateMachine
+{
+    public const string Idling = "idling";
+    public const string Idle = "idle";
+    public const string Special = "special";
+    public const string Eat = "eat";
+    public const string EatChili = "eatchili";
+    public const string Brushing = "brushing";
+    public const string Gargle = "gargle";
+    public const string ShowTeeth = "showteeth";
+    public const string AutoBrushStart = "autobrush start";
+    public const string AutoBrushSegment = "autobrush ";
+    public const int AutoBrushSegments = 13;
+
+    /// <summary>Each clip with its length in seconds and whether it loops.</summary>
+    public static readonly (string Clip, float Length, bool Loop)[] Clips =
+    {
+        (Idling, 2.4f, true),
+        (Idle, 2.0f, false),
+        (Special, 1.6f, false),
+        (Eat, 2.0f, false),
+        (EatChili, 3.0f, false),
+        (Brushing, 1.2f, true),
+        (Gargle, 3.0f, false),
+        (ShowTeeth, 3.0f, false),
+        (AutoBrushStart, 1.0f, false),
+    };
+
+    /// <summary>Which state each parameter the game sets leads to, by clip part of the state name.</summary>
+    public static readonly (string Parameter, string Clip)[] TriggerTargets =
+    {
+        ("specialmove", Special),
+        ("eat", Eat),
+        ("eatChili", EatChili),
+        ("brushing", Brushing),
+        ("gargling", Gargle),
+        ("init_auto_brush", AutoBrushStart),
+        ("continue_auto_brushing", SegmentClip(0)),
+    };
+
+    /// <summary>States that move on by themselves when their clip has played once.</summary>
+    public static readonly (string From, string To)[] ExitTargets =
+    {
+        (Idle, Idling), (Special, Idling), (Eat, Idling), (EatChili, Idling), (Gargle, ShowTeeth), (ShowTeeth, Idling),
+    };
+
+    public static readonly AnimatorController Shared = Create("ctrl_Characters");
+
+    /// <summary>"autobrush 00" … "autobrush 12": one state per brushing segment, each moved on by the next "continue_auto_brushing".</summary>
+    public static string SegmentClip(int segment) => AutoBrushSegment + segment.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+
+    public static string StateName(enumCharacters character, string clip) => (character + " " + clip).ToLowerInvariant();
+
+    public static AnimatorController Create(string name)
+    {
+        var controller = new AnimatorController(name);
+        foreach (var (parameter, _) in TriggerTargets)
+        {
+            controller.Parameters[parameter] = AnimatorParameterType.Trigger;
+        }
+        foreach (var character in Enum.GetValues<enumCharacters>())
+        {
+            var layer = new AnimatorLayer(character.ToString()) { DefaultWeight = character == enumCharacters.Tammo ? 1f : 0f };
+            foreach (var (clip, length, loop) in Clips)
+            {
+                var state = new AnimatorState(StateName(character, clip), new AnimationClip(clip, length, loop));
+                if (clip == ShowTeeth)
+                {
+                    state.Hooks.Add(new FinishBrushingBehaviour());
+                }
+                layer.States.Add(state);
+            }
+            for (int segment = 0; segment < AutoBrushSegments; segment++)
+            {
+                string clip = SegmentClip(segment);
+                layer.States.Add(new AnimatorState(StateName(character, clip), new AnimationClip(clip, 2f, true)));
+            }
+            layer.DefaultState = layer.States[0];
+            controller.Layers.Add(layer);
+        }
+        return controller;
+    }
+
+    /// <summary>The brushing variants the free brushing step swaps in, one per character, named after it.</summary>
+    public static List<AnimatorController> CreateBrushingVariants()
+    {
+        var list = new List<AnimatorController>();
+        foreach (var character in Enum.GetValues<enumCharacters>())
+        {
+            list.Add(Create("ctrl_" + character + "_IK"));
+        }
+        return list;
+    }
+}

@@ -1,0 +1,63 @@
+namespace FoamyFriends.Content.Characters;
+
+/// <summary>
+/// A tooth set: the model's object carries the tooth renderer and the dirt model; its twelve
+/// children are the teeth "01_tooth" … "12_tooth" (upper row left to right, then lower row),
+/// each with a trigger on the tooth layer. The lower row is mirrored so gums face the jaw.
+/// </summary>
+public static class TeethRow
+{
+    static readonly Dictionary<string, Material> s_Materials = new(StringComparer.Ordinal);
+
+    /// <summary>The shared material of one character's tooth set: dirt outlives every copy of the character.</summary>
+    public static Material SharedMaterial(string characterTemplate, string set)
+    {
+        string key = characterTemplate + "/" + set;
+        if (!s_Materials.TryGetValue(key, out var material))
+        {
+            material = new Material("mat_teeth_" + characterTemplate + "_" + set);
+            s_Materials[key] = material;
+        }
+        return material;
+    }
+
+    public static ToothBrushingLogic Build(SceneObject mouth, string name, string characterTemplate, bool open)
+    {
+        var set = new SceneObject(name, mouth);
+        var renderer = set.AddComponent<ToothRenderer>();
+        renderer.SharedMaterial = SharedMaterial(characterTemplate, name);
+        renderer.ToothSprite = Art.Sprite("teeth/tooth");
+        renderer.DirtSprites[0] = Art.Sprite("teeth/dirt_film");
+        renderer.DirtSprites[1] = Art.Sprite("teeth/dirt_spots");
+        renderer.DirtSprites[2] = Art.Sprite("teeth/dirt_food");
+        renderer.DirtSprites[3] = Art.Sprite("teeth/dirt_plaque");
+        renderer.SortingLayerName = "Character";
+        renderer.SortingOrder = 8;
+        renderer.Enabled = false;
+        var logic = set.AddComponent<ToothBrushingLogic>();
+
+        // Open: rows along the top and bottom of the open mouth, following its curve; closed: rows meeting in a grin.
+        float rowY = open ? 0.58f : 0.2f;
+        float upperArch = open ? 0.12f : 0.05f;
+        float lowerArch = open ? 0.3f : 0.05f;
+        float spacing = open ? 0.42f : 0.39f;
+        float scale = open ? 1.15f : 0.95f;
+        for (int i = 0; i < 12; i++)
+        {
+            bool upper = i < 6;
+            int column = i % 6;
+            float x = (column - 2.5f) * spacing;
+            float centred = (column - 2.5f) / 2.5f;
+            float y = upper ? rowY - upperArch * centred * centred : -(open ? 0.6f : rowY) + lowerArch * centred * centred;
+            var tooth = new SceneObject((i + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture) + "_tooth", set);
+            tooth.Transform.LocalPosition = new Vector3(x, y, 0f);
+            tooth.Transform.LocalScale = new Vector3(scale, upper ? scale : -scale, 1f);
+            tooth.AddComponent<ToothCollider>();
+            var area = tooth.AddComponent<BoxCollider2D>();
+            area.IsTrigger = true;
+            area.Layer = Layers.Teeth;
+            area.Size = new Vector2(0.36f, 0.42f);
+        }
+        return logic;
+    }
+}

@@ -1,0 +1,254 @@
+/// <summary>
+/// Timed brushing along with the character: after a countdown the mouth is cleaned quarter by
+/// quarter while the clock sweeps once around; side characters arrive at half time and the
+/// alarm rings at the end.
+/// </summary>
+public class AutoBrushController : BaseController
+{
+    const float StartAmount = 0.35f;
+
+    internal SceneObject? m_Character;
+    internal Animator? m_Animator;
+    internal Transform? m_ClockSlot;
+    internal Animator? m_ClockGuard;
+    internal Transform? m_LeftCharacterSlot;
+    internal Transform? m_RightCharacterSlot;
+    internal Animator? m_LeftCharacter;
+    internal Animator? m_RightCharacter;
+    internal List<ObjectTemplate> m_SideCharacterPrefabs = new();
+    internal List<ObjectTemplate> m_ClockGuardPrefabs = new();
+    internal ObjectTemplate? m_FoamParticleSystem;
+    internal SceneObject? m_ParticleSystem;
+    internal Animator? m_ClockAnimator;
+    internal Transform? m_BackgroundContainer;
+    internal readonly int m_AutoBrushSteps = 12;
+    internal int m_CurrentStep;
+    internal float m_Timer;
+    internal readonly float m_StartAmount = StartAmount;
+    internal ToothBrushingLogic? m_ClosedToothBrushingLogic;
+    internal ToothBrushingLogic? m_OpenToothBrushingLogic;
+    internal SceneObject? m_ContinueButton;
+    internal Dictionary<ToothArea, List<int>> m_TeethAreas = new();
+    internal Dictionary<ToothArea, float> m_DirtLevel = new();
+    internal ToothArea m_CurrentArea = ToothArea.TOPRIGHT;
+    internal bool m_IsAutoBrushing;
+    CharacterReference? m_CharacterReference;
+
+    // The segment multiple that fired last, so one multiple of D / 12 never starts two segments.
+    int m_LastSegmentMultiple = -1;
+
+    static readonly ToothArea[] s_AreaOrder = { ToothArea.TOPRIGHT, ToothArea.BOTTOMRIGHT, ToothArea.BOTTOMLEFT, ToothArea.TOPLEFT };
+
+    protected override void OnActivate()
+    {
+        base.OnActivate();
+        var gm = GameManager.Instance!;
+        var selected = gm.GameController!.m_SelectedCharacter;
+        m_Character = gm.CharacterManager!.SpawnCharacter(selected, Transform);
+        m_Animator = m_Character?.GetComponentInChildren<Animator>();
+        m_CharacterReference = m_Character?.GetComponent<CharacterReference>();
+        m_ParticleSystem = m_FoamParticleSystem?.Spawn(null);
+        m_ClosedToothBrushingLogic = m_CharacterReference?.m_ToothBrushingLogic;
+        m_OpenToothBrushingLogic = m_CharacterReference?.m_ClosedToothBrushingLogic;
+        m_ClosedToothBrushingLogic?.SetDirtToAllTeeth(StartAmount);
+        m_OpenToothBrushingLogic?.SetDirtToAllTeeth(StartAmount);
+        m_TeethAreas[ToothArea.TOPRIGHT] = new List<int> { 3, 4, 5 };
+        m_TeethAreas[ToothArea.BOTTOMRIGHT] = new List<int> { 9, 10, 11 };
+        m_TeethAreas[ToothArea.BOTTOMLEFT] = new List<int> { 6, 7, 8 };
+        m_TeethAreas[ToothArea.TOPLEFT] = new List<int> { 0, 1, 2 };
+        foreach (var area in s_AreaOrder)
+        {
+            m_DirtLevel[area] = StartAmount;
+        }
+        if (m_ClockGuardPrefabs.Count > 0)
+        {
+            var guard = m_ClockGuardPrefabs[GameRandom.Range(0, m_ClockGuardPrefabs.Count)].Spawn(m_ClockSlot);
+            m_ClockGuard = guard.GetComponentInChildren<Animator>();
+        }
+        if (m_BackgroundContainer != null)
+        {
+            string key = selected.ToString();
+            foreach (var background in m_BackgroundContainer.Children)
+            {
+                if (background.Name == key)
+                {
+                    background.SceneObject.SetActive(true);
+                }
+            }
+        }
+        m_ParticleSystem?.GetComponentInChildren<ParticleEmitter>()?.Stop();
+        StartRoutine(CoCountdown());
+        gm.AudioManager!.PlayMusic(Music.CountDown);
+        CallLater(StartAutoBrushing, 4f);
+    }
+
+    protected override void OnDeactivate()
+    {
+        base.OnDeactivate();
+        GameManager.Instance!.AudioManager!.StopPlaySFX();
+    }
+
+    public IEnumerator<Wait> CoCountdown()
+    {
+        yield return Wait.Seconds(1f);
+        m_Animator?.SetTrigger("init_auto_brush");
+        Log.Info("3...");
+        yield return Wait.Seconds(1f);
+        Log.Info("2...");
+        yield return Wait.Seconds(1f);
+        Log.Info("1...");
+        yield return Wait.Seconds(1f);
+    }
+
+    public void StartAutoBrushing()
+    {
+        CallLater(EnableParticleSystem, 0.5f);
+        var gm = GameManager.Instance!;
+        gm.AudioManager!.PlayMusic(gm.m_BrushDuration == 2f ? Music.Auto2Min : Music.Auto3Min);
+        var clock = m_ClockAnimator?.SceneObject.GetComponentInChildren<ClockLogic>();
+        if (clock != null)
+        {
+            clock.m_IsTicking = true;
+        }
+        m_Animator?.SetTrigger("continue_auto_brushing");
+        m_IsAutoBrushing = true;
+    }
+
+    public void EnableParticleSystem()
+    {
+        if (m_ParticleSystem.IsAlive())
+        {
+            m_ParticleSystem.GetComponentInChildren<ParticleEmitter>()?.Play();
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        var anchor = m_CharacterReference?.m_CharacterToothbrush;
+        if (m_ParticleSystem.IsAlive() && anchor.IsAlive())
+        {
+            var right = anchor.Right;
+            m_ParticleSystem.Transform.Position = anchor.Position + new Vector3(right.X, right.Y, 0) * -4f;
+        }
+    }
+
+    protected override void OnFixedStep()
+    {
+        if (!m_IsAutoBrushing)
+        {
+            return;
+        }
+        float dt = GameTime.FixedStep;
+        float d = GameManager.Instance!.m_BrushDuration * 60f;
+        float t = m_Timer;
+        RemoveDirtFromArea(m_CurrentArea, StartAmount * dt / (d * 0.25f));
+
+        float segment = d / 12f;
+        if (m_Timer > 2 * dt && m_Timer % segment <= dt && m_CurrentStep < m_AutoBrushSteps)
+        {
+            int multiple = (int)MathF.Round(m_Timer / segment);
+            if (multiple != m_LastSegmentMultiple)
+            {
+                m_LastSegmentMultiple = multiple;
+                m_Animator?.SetTrigger("continue_auto_brushing");
+                m_CurrentStep++;
+                if (m_CurrentStep % 3 == 0 && (int)m_CurrentArea <= (int)ToothArea.BOTTOMLEFT)
+                {
+                    m_CurrentArea++;
+                }
+            }
+        }
+
+        if (d > 0 && t / d >= 0.5f && m_LeftCharacterSlot != null && m_RightCharacterSlot != null
+            && m_LeftCharacterSlot.ChildCount == 0 && m_RightCharacterSlot.ChildCount == 0 && m_SideCharacterPrefabs.Count > 0)
+        {
+            int index = GameRandom.Range(0, m_SideCharacterPrefabs.Count);
+            var left = m_SideCharacterPrefabs[index].Spawn(m_LeftCharacterSlot);
+            m_LeftCharacter = left.GetComponentInChildren<Animator>();
+            m_LeftCharacter?.SetBool("autobrushing", true);
+            foreach (var part in left.GetComponentsInChildren<Renderer>(includeInactive: true))
+            {
+                part.SortingLayerName = "SideChar_02";
+            }
+            StartRoutine(CoSpawnCharactersDelayed(0.5f, index));
+            if (m_ClockGuard != null && m_LeftCharacter != null)
+            {
+                StartRoutine(CoStartAnimationDelayed(m_ClockGuard, "rant", GetAnimationLength(m_LeftCharacter, "enter")));
+            }
+        }
+
+        if (d > 0 && t / d >= 1f && m_ParticleSystem.IsAlive())
+        {
+            m_LeftCharacter?.SetBool("victory", true);
+            if (m_RightCharacter != null)
+            {
+                StartRoutine(CoStartAnimationDelayed(m_RightCharacter, "victory", 0.5f, true));
+            }
+            m_ClockGuard?.SetTrigger("ring");
+            m_ClockAnimator?.SetTrigger("ring");
+            GameManager.Instance!.AudioManager!.StartPlaySFX(Sound.Alarm);
+            SceneObject.Destroy(m_ParticleSystem);
+            m_ContinueButton?.SetActive(true);
+        }
+
+        m_Timer += dt;
+    }
+
+    public void RemoveDirtFromArea(ToothArea area, float amount)
+    {
+        m_DirtLevel[area] = Math.Clamp(m_DirtLevel[area] - amount, 0f, 1f);
+        foreach (var a in s_AreaOrder)
+        {
+            var teeth = m_TeethAreas[a];
+            float level = m_DirtLevel[a];
+            for (int i = 0; i < teeth.Count; i++)
+            {
+                if (m_ClosedToothBrushingLogic.IsAlive() && m_ClosedToothBrushingLogic.SceneObject.ActiveInHierarchy)
+                {
+                    m_ClosedToothBrushingLogic.SetDirtForTooth(teeth[i], level);
+                }
+                if (m_OpenToothBrushingLogic.IsAlive() && m_OpenToothBrushingLogic.SceneObject.ActiveInHierarchy)
+                {
+                    m_OpenToothBrushingLogic.SetDirtForTooth(teeth[i], level);
+                }
+            }
+        }
+    }
+
+    protected override void OnFocusChanged(bool hasFocus) => m_IsAutoBrushing = hasFocus;
+
+    public IEnumerator<Wait> CoStartAnimationDelayed(Animator animator, string trigger, float delay)
+    {
+        yield return Wait.Seconds(delay);
+        if (animator.IsAlive())
+        {
+            animator.SetTrigger(trigger);
+        }
+    }
+
+    public IEnumerator<Wait> CoStartAnimationDelayed(Animator animator, string trigger, float delay, bool state)
+    {
+        yield return Wait.Seconds(delay);
+        if (animator.IsAlive())
+        {
+            animator.SetBool(trigger, state);
+        }
+    }
+
+    public IEnumerator<Wait> CoSpawnCharactersDelayed(float delay, int character)
+    {
+        yield return Wait.Seconds(delay);
+        if (character >= 0 && character < m_SideCharacterPrefabs.Count)
+        {
+            var right = m_SideCharacterPrefabs[character].Spawn(m_RightCharacterSlot);
+            m_RightCharacter = right.GetComponentInChildren<Animator>();
+            m_RightCharacter?.SetBool("autobrushing", true);
+        }
+    }
+
+    public void ResetGame()
+    {
+        GameManager.Instance!.LoadingScreenManager!.ShowLoadingScreen(false);
+        GameManager.Instance!.SceneLoadingManager!.LoadSceneByName("Bathroom");
+    }
+}

@@ -1,0 +1,8 @@
+/// <summary>The four quarters of the mouth, in the order the timed routine brushes them.</summary>
+public enum ToothArea
+{
+    TOPRIGHT = 0,
+    BOTTOMRIGHT = 1,
+    BOTTOMLEFT = 2,
+    TOPLEFT = 3,
+}

@@ -1,0 +1,14 @@
+/// <summary>Switches the sprite of a toothbrush picture between its orientations.</summary>
+public class ToothBrushController : Component
+{
+    public List<Sprite> m_ToothBrushes = new();
+
+    public void SetToothBrushSprite(int orientation)
+    {
+        var image = GetComponent<Image>();
+        if (image != null && orientation >= 0 && orientation < m_ToothBrushes.Count)
+        {
+            image.Sprite = m_ToothBrushes[orientation];
+        }
+    }
+}

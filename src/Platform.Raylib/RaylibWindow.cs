@@ -129,50 +129,47 @@ public sealed class RaylibWindow : IDisposable
     static void ReadTouch(InputState input)
     {
         int count = RL.GetTouchPointCount();
-        var mouse = RL.GetMousePosition();
         // Desktop raylib reports the pressed mouse as one touch point; that one is already pointer 0.
-        bool emulated = count == 1 && Vector2.DistanceSquared(RL.GetTouchPosition(0), mouse) < 1f;
-        for (int id = 1; id <= 10; id++)
+        if (count == 1 && Vector2.DistanceSquared(RL.GetTouchPosition(0), RL.GetMousePosition()) < 1f)
         {
-            bool present = false;
-            if (!emulated)
-            {
-                for (int i = 0; i < count; i++)
-                {
-                    if (RL.GetTouchPointId(i) + 1 == id)
-                    {
-                        input.SetPointer(id, RL.GetTouchPosition(i), true);
-                        present = true;
-                    }
-                }
-            }
-            if (!present)
-            {
-                ReleaseTouch(input, id);
-            }
+            count = 0;
         }
-    }
-
-    // A lifted touch point is reported up for one frame, then forgotten.
-    static void ReleaseTouch(InputState input, int id)
-    {
-        for (int i = 0; i < input.Pointers.Count; i++)
+        for (int i = 0; i < count; i++)
         {
-            var p = input.Pointers[i];
-            if (p.Id != id)
+            input.SetPointer(TouchPointerId(i), RL.GetTouchPosition(i), true);
+        }
+        // A lifted touch point is reported up for one frame, then forgotten.
+        for (int k = input.Pointers.Count - 1; k >= 0; k--)
+        {
+            var p = input.Pointers[k];
+            if (p.Id == 0 || IsTouching(p.Id, count))
             {
                 continue;
             }
             if (p.Down)
             {
-                input.Pointers[i] = new PointerState(id, p.Position, false);
+                input.Pointers[k] = new PointerState(p.Id, p.Position, false);
             }
             else
             {
-                input.Pointers.RemoveAt(i);
+                input.Pointers.RemoveAt(k);
             }
-            return;
         }
+    }
+
+    // Touch points are pointers 1 and up; the mouse is 0.
+    static int TouchPointerId(int index) => Math.Max(0, RL.GetTouchPointId(index)) + 1;
+
+    static bool IsTouching(int pointerId, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            if (TouchPointerId(i) == pointerId)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Draws the host's current draw list, feeds audio and shows the frame; writes a PNG first when asked.</summary>

@@ -89,13 +89,14 @@ public static class Program
     {
         using var headless = new HeadlessHost(1f / 60f, o.Seed ?? Environment.TickCount, o.Width, o.Height);
         using var file = AddSinks();
+        var driver = new HeadlessDriver(headless.FrameDelta);
+        headless.Host.Interface.TextMeasurer = driver.Renderer;
         string? error = GameSetup.Prepare(headless.Host, SetupOptions(o));
         if (error != null)
         {
             Console.Error.WriteLine(error);
             return 2;
         }
-        var driver = new HeadlessDriver(headless.FrameDelta);
         var runner = new AutomationRunner(headless.Host, driver, Console.Out, Console.Error);
         int exit = 0;
         if (o.ScriptPath == "-")

@@ -93,6 +93,10 @@ public class DrawingTests
                 window.Present(h.Host);
             }
             Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            // Headless layouts measure text like the window does.
+            using var software = new SoftwareRenderer();
+            float real = window.Font.MeasureWidth("Zähne putzen, bitte!", 48);
+            Assert.InRange(software.MeasureWidth("Zähne putzen, bitte!", 48), real * 0.97f, real * 1.03f);
         }
         else
         {

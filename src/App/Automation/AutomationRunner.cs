@@ -374,6 +374,8 @@ public sealed class AutomationRunner
         var stderr = new StringWriter();
         using var headless = new HeadlessHost(1f / 60f, options.Seed ?? Environment.TickCount, options.Width, options.Height);
         int exit;
+        var driver = new HeadlessDriver(headless.FrameDelta);
+        headless.Host.Interface.TextMeasurer = driver.Renderer;
         string? error = GameSetup.Prepare(headless.Host, options);
         if (error != null)
         {
@@ -382,7 +384,7 @@ public sealed class AutomationRunner
         }
         else
         {
-            var runner = new AutomationRunner(headless.Host, new HeadlessDriver(headless.FrameDelta), stdout, stderr);
+            var runner = new AutomationRunner(headless.Host, driver, stdout, stderr);
             exit = runner.RunScript(script);
         }
         return new AutomationResult(exit, stdout.ToString(), stderr.ToString(), headless.LogLines.ToArray());

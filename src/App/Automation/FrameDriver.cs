@@ -19,9 +19,10 @@ public interface IFrameDriver
 /// <summary>Fixed frames as fast as the machine goes, no window; screenshots are drawn in software.</summary>
 public sealed class HeadlessDriver : IFrameDriver
 {
-    SoftwareRenderer? m_Renderer;
-
     public HeadlessDriver(float frameDelta = 1f / 60f) => FixedDelta = frameDelta;
+
+    /// <summary>Draws screenshots and measures texts in the window's font, so headless layouts match the window's.</summary>
+    public SoftwareRenderer Renderer { get; } = new();
 
     public float? FixedDelta { get; }
 
@@ -33,8 +34,7 @@ public sealed class HeadlessDriver : IFrameDriver
 
     public bool Screenshot(GameHost host, string path)
     {
-        m_Renderer ??= new SoftwareRenderer();
-        return m_Renderer.SavePng(host.Drawing.List, host.Input.WindowWidth, host.Input.WindowHeight, path);
+        return Renderer.SavePng(host.Drawing.List, host.Input.WindowWidth, host.Input.WindowHeight, path);
     }
 
     public bool Idle(GameHost host)

@@ -9,7 +9,7 @@ namespace FoamyFriends.App.Automation;
 /// (premultiplied sprites and tints, mirroring about the pivot, clockwise rotation, text anchored
 /// at its top edge, clip rectangles), so headless runs can take screenshots too.
 /// </summary>
-public sealed class SoftwareRenderer : IDisposable
+public sealed class SoftwareRenderer : ITextMeasurer, IDisposable
 {
     const float LineHeight = 1.2f;
 
@@ -20,13 +20,30 @@ public sealed class SoftwareRenderer : IDisposable
     }
 
     readonly ConditionalWeakTable<Sprite, Upload> m_Images = new();
+    const float MeasureSize = 64f;
+
     readonly SKTypeface m_Typeface;
+    readonly SKFont m_MeasureFont;
 
     public SoftwareRenderer()
     {
         string? file = RaylibFont.FindFontFile();
         m_Typeface = (file != null ? SKTypeface.FromFile(file) : null) ?? SKTypeface.Default;
+        m_MeasureFont = new SKFont(m_Typeface, MeasureSize);
+        m_MeasureFont.Size = EmSize(m_MeasureFont, MeasureSize);
     }
+
+    /// <summary>The window's font size is the line's pixel height (ascent to descent), Skia's the em.</summary>
+    static float EmSize(SKFont font, float pixelHeight)
+    {
+        font.Size = pixelHeight;
+        float lineHeight = font.Metrics.Descent - font.Metrics.Ascent;
+        return lineHeight > 0 ? pixelHeight * pixelHeight / lineHeight : pixelHeight;
+    }
+
+    /// <summary>Width of one line in the same font as the window, so headless layouts wrap as the window's do.</summary>
+    public float MeasureWidth(string text, float fontSize) =>
+        string.IsNullOrEmpty(text) ? 0f : m_MeasureFont.MeasureText(text.AsSpan()) * fontSize / MeasureSize;
 
     /// <summary>Renders the list at the window size and writes a PNG; false (with a warning) when it cannot be written.</summary>
     public bool SavePng(DrawList list, int width, int height, string path)
@@ -127,12 +144,7 @@ public sealed class SoftwareRenderer : IDisposable
             return;
         }
         using var font = new SKFont(m_Typeface, item.FontSize);
-        // The window's font size is the line's pixel height (ascent to descent), Skia's the em.
-        float lineHeight = font.Metrics.Descent - font.Metrics.Ascent;
-        if (lineHeight > 0)
-        {
-            font.Size = item.FontSize * item.FontSize / lineHeight;
-        }
+        font.Size = EmSize(font, item.FontSize);
         using var paint = new SKPaint { Color = Straight(item.Color), IsAntialias = true };
         canvas.Translate(item.Position.X, item.Position.Y);
         canvas.RotateDegrees(item.Rotation);
@@ -168,6 +180,7 @@ public sealed class SoftwareRenderer : IDisposable
 
     public void Dispose()
     {
+        m_MeasureFont.Dispose();
         foreach (var (_, up) in m_Images)
         {
             up.Image?.Dispose();

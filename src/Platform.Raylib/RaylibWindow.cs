@@ -38,7 +38,7 @@ public sealed class RaylibWindow : IDisposable
         RL.SetTargetFPS(refresh > 0 ? refresh : 60);
         if (options.Fullscreen)
         {
-            RL.ToggleBorderlessWindowed();
+            ToggleFullscreen();
         }
         Font = RaylibFont.Load();
         m_Drawer = new RaylibDrawer(Font);
@@ -99,31 +99,36 @@ public sealed class RaylibWindow : IDisposable
         input.Dpi = 96f * (dpi.X > 0 ? dpi.X : 1f);
         input.QuitRequested = RL.WindowShouldClose();
 
+        // Keys come from raylib's queue: a press and release within one frame still counts there.
         bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
-        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter)))
+        for (int key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed())
         {
-            RL.ToggleBorderlessWindowed();
+            if (key == (int)KeyboardKey.F11 || (alt && (key == (int)KeyboardKey.Enter || key == (int)KeyboardKey.KpEnter)))
+            {
+                ToggleFullscreen();
+            }
+            // While a script drives the game the user's keys are dropped.
+            string? name = userInput ? KeyNames.Of(key) : null;
+            if (name != null)
+            {
+                input.KeysPressed.Add(name);
+            }
         }
         if (!userInput)
         {
-            // Drop the queue so keys pressed during a script do not arrive later.
-            while (RL.GetKeyPressed() != 0)
-            {
-            }
             return;
         }
 
         input.HasFocus = RL.IsWindowFocused();
         input.SetPointer(0, RL.GetMousePosition(), RL.IsMouseButtonDown(MouseButton.Left));
         ReadTouch(input);
-        for (int key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed())
-        {
-            string? name = KeyNames.Of(key);
-            if (name != null)
-            {
-                input.KeysPressed.Add(name);
-            }
-        }
+    }
+
+    /// <summary>Borderless fullscreen on the current monitor, or back to the window it was.</summary>
+    public void ToggleFullscreen()
+    {
+        RL.ToggleBorderlessWindowed();
+        Log.Info(RL.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Fullscreen" : "Windowed");
     }
 
     static void ReadTouch(InputState input)

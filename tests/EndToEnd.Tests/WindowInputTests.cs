@@ -81,6 +81,14 @@ public class WindowInputTests
         Frames(1, () => m_Keys.Contains("space"));
         Assert.Contains("space", m_Keys);
         Assert.Equal((1024, 768), (input.WindowWidth, input.WindowHeight));
+
+        // F11 (pressed and released between two frames) toggles fullscreen and back.
+        Xdotool("key", "--window", id, "F11");
+        Frames(1, () => input.WindowWidth != 1024);
+        Assert.NotEqual(1024, input.WindowWidth);
+        Xdotool("key", "--window", id, "F11");
+        Frames(1, () => input.WindowWidth == 1024);
+        Assert.Equal((1024, 768), (input.WindowWidth, input.WindowHeight));
         m_Output.WriteLine("focused: " + input.HasFocus);
     }
 

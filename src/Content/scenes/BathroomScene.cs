@@ -9,13 +9,13 @@ public static class BathroomScene
     {
         var background = new SceneObject("Background");
         var renderer = background.AddComponent<SpriteRenderer>();
-        renderer.Sprite = Art.Sprite("bathroom/background");
+        renderer.Sprite = Art.Sprite("bathroom/background_Tammo");
         renderer.SortingLayerName = "Background";
         MainMenuScene.Fit(background, renderer.Sprite, 13.34f * 1.25f, 10f);
 
         new SceneObject("GameController").AddComponent<GameController>();
 
         var gui = GuiBuilder.AddSettingsGui(scene);
-        GuiBuilder.AddHomeButton(gui.Controller.anchorCloseButtonForeground!.SceneObject);
+        GuiBuilder.AddHomeButton(gui);
     }
 }

@@ -204,6 +204,8 @@ public sealed class RaylibWindow : IDisposable
             Log.Warning("Could not write the screenshot " + path + ": " + e.Message);
             return false;
         }
+        // Draw what is still batched first, or the last items (often a text) miss the picture.
+        Rlgl.DrawRenderBatchActive();
         var image = RL.LoadImageFromScreen();
         bool ok = RL.ExportImage(image, path);
         RL.UnloadImage(image);

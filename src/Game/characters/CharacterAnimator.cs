@@ -47,6 +47,7 @@ public partial class CharacterAnimator : Component
     {
         if (AnimationData == null)
         {
+            Log.Warning("Could not find AnimationData");
             return;
         }
         var list = AnimationData.CharacterAnimations;

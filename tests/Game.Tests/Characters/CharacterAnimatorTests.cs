@@ -72,6 +72,24 @@ public sealed class CharacterAnimatorTests : IDisposable
     }
 
     [Fact]
+    public void FromAZeroLengthStateTheSwitchIsImmediate()
+    {
+        var animator = m_Character.GetComponent<Animator>()!;
+        m_Character.ChangeAnimationTo(enumAnimations.Eat);
+        m_Host.Tick();
+        Assert.Equal("pirla eat", animator.GetCurrentStateInfo(1).Name);
+        Assert.False(animator.IsInTransition(1));
+    }
+
+    [Fact]
+    public void WithoutAnimationDataARequestWarns()
+    {
+        m_Character.AnimationData = null;
+        m_Character.ChangeAnimationTo(enumAnimations.Eat);
+        Assert.Equal(new[] { "Could not find AnimationData" }, m_Host.Warnings);
+    }
+
+    [Fact]
     public void HashCacheKeepsOneEntryPerPath()
     {
         m_Character.ChangeAnimationTo(enumAnimations.Eat);

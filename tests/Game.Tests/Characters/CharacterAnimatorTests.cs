@@ -148,6 +148,15 @@ public sealed class CharacterAnimatorTests : IDisposable
     }
 
     [Fact]
+    public void RigWithoutAStateMachineSaysSo()
+    {
+        var rig = new SceneObject("Plain").AddComponent<CharacterAnimator>();
+        rig.AnimationData = new AnimationDataSO { CharacterAnimations = { new(enumAnimations.Eat, "Eat") } };
+        rig.ChangeAnimationTo(enumAnimations.Eat);
+        Assert.Equal(new[] { "Could not find Animator on Plain" }, m_Host.Warnings);
+    }
+
+    [Fact]
     public void DebugOffWritesNothing()
     {
         m_Character.m_DebugStateChanges = false;

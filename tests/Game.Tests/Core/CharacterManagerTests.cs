@@ -21,6 +21,7 @@ public class CharacterManagerTests
         using var h = new HeadlessHost();
         var manager = Manager("Tammo", "Pirla", "Wembo", "Lusk");
         var step = new SceneObject("Step");
+        step.Transform.LocalPosition = new Vector3(5, 2, 0);
 
         var copy = manager.SpawnCharacter(enumCharacters.Wembo, step.Transform);
 
@@ -28,6 +29,8 @@ public class CharacterManagerTests
         Assert.Equal("Wembo", copy!.Name);
         Assert.Same(step, copy.Parent);
         Assert.True(copy.ActiveInHierarchy);
+        // A template authored at the origin lands on its parent.
+        Assert.Equal(new Vector3(5, 2, 0), copy.Transform.Position);
         Assert.Same(copy.GetComponent<CharacterReference>()!.m_ToothBrushingLogic, manager.m_ToothBrushingLogic);
     }
 

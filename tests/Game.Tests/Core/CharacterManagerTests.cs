@@ -4,7 +4,9 @@ public class CharacterManagerTests
 {
     static ObjectTemplate Template(string name) => new(name, root =>
     {
-        var teeth = new SceneObject("Teeth", root).AddComponent<ToothBrushingLogic>();
+        var teethObject = new SceneObject("Teeth", root);
+        teethObject.AddComponent<SpriteRenderer>().SharedMaterial = new Material("teeth");
+        var teeth = teethObject.AddComponent<ToothBrushingLogic>();
         root.AddComponent<CharacterReference>().m_ToothBrushingLogic = teeth;
     });
 
@@ -39,7 +41,7 @@ public class CharacterManagerTests
     {
         using var h = new HeadlessHost();
         var manager = Manager("Tammo");
-        manager.SpawnCharacter(enumCharacters.Tammo);
+        Assert.True(manager.SpawnCharacter(enumCharacters.Tammo)!.ActiveInHierarchy);
         var teeth = manager.m_ToothBrushingLogic;
 
         Assert.Null(manager.SpawnCharacter(enumCharacters.Lusk));

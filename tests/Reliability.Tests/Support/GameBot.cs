@@ -3,24 +3,29 @@ namespace FoamyFriends.Reliability.Tests.Support;
 /// <summary>
 /// Plays the game from wherever it stands, one sensible move at a time, the way a patient child
 /// would: closes an open window, starts the wanted mode from the menu, goes home from a bathroom
-/// of the other mode, and does what the current step asks for.
+/// of the other mode, and does what the current step asks for until the end panel shows.
 /// </summary>
 public sealed class GameBot
 {
-    readonly GameSession m_Session;
+    static readonly string[] s_Steps = { "CharacterSelection", "Feeding", "BrushSelection", "PasteSelection", "Brushing", "AutoBrushing" };
 
-    public GameBot(GameSession session, Gamemode mode)
+    readonly GameSession m_Session;
+    int m_Meals;
+
+    public GameBot(GameSession session, Gamemode mode, enumCharacters character = enumCharacters.Tammo)
     {
         m_Session = session;
         Mode = mode;
+        Character = character.ToString();
     }
 
     public Gamemode Mode { get; }
+    public string Character { get; }
 
     /// <summary>Moves made so far.</summary>
     public int Moves { get; private set; }
 
-    /// <summary>A name for where the game stands: the menu, an open window, or the active bathroom step.</summary>
+    /// <summary>A name for where the game stands: the scene and an open window or the active bathroom step.</summary>
     public string Where
     {
         get
@@ -30,14 +35,21 @@ public sealed class GameBot
             {
                 return m_Session.ActiveScene + "/" + open.Name;
             }
-            var step = ActiveStep();
-            return m_Session.ActiveScene + (step != null ? "/" + step.GetType().Name : "");
+            string? step = ActiveStep();
+            if (step != null && EndPanelShown)
+            {
+                step += "/end";
+            }
+            return m_Session.ActiveScene + (step != null ? "/" + step : "");
         }
     }
 
-    /// <summary>The game of the wanted mode has reached its end.</summary>
+    bool EndPanelShown => m_Session.IsActive("@**/NewGameButton");
+
+    /// <summary>The game of the wanted mode has reached its end panel (a bathroom without steps ends on arrival).</summary>
     public bool Finished =>
-        m_Session.ActiveScene == "scene_Bathroom" && GameManager.Instance?.m_GameMode == Mode && m_Session.OverlayClear && OpenWindow() == null;
+        m_Session.ActiveScene == "scene_Bathroom" && GameManager.Instance?.m_GameMode == Mode && OpenWindow() == null && m_Session.OverlayClear
+        && (EndPanelShown || Scenes.FindObject(s_Steps[0]) == null);
 
     static GUIFrame? OpenWindow()
     {
@@ -51,7 +63,18 @@ public sealed class GameBot
         return null;
     }
 
-    static BaseController? ActiveStep() => Scenes.FindComponent<BaseController>();
+    static string? ActiveStep()
+    {
+        foreach (var name in s_Steps)
+        {
+            var obj = Scenes.FindObject(name);
+            if (obj != null && obj.ActiveInHierarchy)
+            {
+                return name;
+            }
+        }
+        return null;
+    }
 
     /// <summary>Makes one move, then lets the game settle for a moment.</summary>
     public void Move()
@@ -66,8 +89,7 @@ public sealed class GameBot
         if (window != null)
         {
             var close = window.SceneObject.Find("Content/Panel/CloseButton");
-            m_Session.Run(close != null && close.ActiveInHierarchy ? "tap @" + close.Path : "wait 0.5");
-            m_Session.Run("wait 1");
+            m_Session.Run(close != null && close.ActiveInHierarchy ? "tap @" + close.Path + "\nwait 1" : "wait 0.5");
             return;
         }
         if (m_Session.ActiveScene == "scene_MainMenu")
@@ -80,7 +102,88 @@ public sealed class GameBot
             m_Session.Run("tap @**/HomeButton\nwait 1");
             return;
         }
-        m_Session.Run("wait 0.5");
+        if (!StepMove())
+        {
+            m_Session.Run("wait 0.5");
+        }
+    }
+
+    /// <summary>The move the active step asks for; false when there is none to make.</summary>
+    bool StepMove()
+    {
+        string c = Character;
+        switch (ActiveStep())
+        {
+            case "CharacterSelection":
+                return m_Session.TryRun("tap @**/CharacterSelection/Characters/Slot_" + c + "\nwait 1");
+            case "Feeding":
+                if (m_Session.TryRun("tap @**/FeedingContinueButton\nwait 0.5"))
+                {
+                    return true;
+                }
+                var foods = m_Session.FindAll("FoodContainer/" + c + "/Food_*/Food");
+                var mouth = m_Session.Find("@**/Feeding/pref_" + c + "/**/mouth_area");
+                if (foods.Count == 0 || mouth == null)
+                {
+                    return false;
+                }
+                var food = foods[m_Meals++ % foods.Count];
+                return m_Session.TryRun("drag @" + food.Path + " @" + mouth.Path + " 0.4\nwait 5.5");
+            case "BrushSelection":
+                return m_Session.TryRun("tap @**/BrushContinueButton\nwait 0.5")
+                    || m_Session.TryRun("tap @**/BrushContainer/" + c + "/Brush_1\nwait 0.5");
+            case "PasteSelection":
+                return m_Session.TryRun("tap @**/PasteContinueButton\nwait 0.8")
+                    || m_Session.TryRun("tap @**/PasteContainer/" + c + "/*[PasteHandler]\nwait 0.8");
+            case "Brushing":
+                return EndPanelShown ? false : m_Session.TryRun("tap @**/BrushingContinueButton\nwait 0.5") || Brush();
+            case "AutoBrushing":
+                return EndPanelShown ? false : m_Session.TryRun("tap @**/AutoBrushingContinueButton\nwait 0.5") || m_Session.TryRun("wait 5");
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>
+    /// Back-and-forth strokes along both rows of teeth. The finger holds the hand and the brush
+    /// head sits at an offset from it, measured while the finger is down.
+    /// </summary>
+    bool Brush()
+    {
+        string root = "Brushing/pref_" + Character;
+        var teeth = m_Session.FindAll(root + "/**/teeth_open/*_tooth");
+        var hand = m_Session.Find("@" + root + "/**/hand");
+        if (teeth.Count < 12 || hand == null)
+        {
+            return false;
+        }
+        var input = m_Session.Host.Input;
+        var start = GameSession.ScreenOf(teeth[0])!.Value;
+        input.SetPointer(0, start, true);
+        m_Session.Headless.Tick(5);
+        var heads = m_Session.FindAll("Brushing/Stage/ToothBrushes/" + Character + "/*/Foam");
+        var offset = heads.Count > 0 ? GameSession.ScreenOf(hand)!.Value - GameSession.ScreenOf(heads[0])!.Value : Vector2.Zero;
+        foreach (var (first, last) in new[] { (0, 6), (6, 12) })
+        {
+            for (int pass = 0; pass < 4; pass++)
+            {
+                for (int i = 0; i < 6; i++)
+                {
+                    int k = pass % 2 == 0 ? first + i : last - 1 - i;
+                    var a = GameSession.ScreenOf(teeth[k])!.Value + offset;
+                    for (int step = 0; step < 6; step++)
+                    {
+                        input.SetPointer(0, a + new Vector2(step * 4 - 10, step % 2 * 3), true);
+                        m_Session.Headless.Tick();
+                    }
+                }
+            }
+        }
+        input.SetPointer(0, start, false);
+        m_Session.Headless.Tick();
+        input.RemovePointer(0);
+        m_Session.Headless.Tick();
+        return true;
     }
 
     /// <summary>Answers the open parental gate on its number pad; false when no gate is open.</summary>
@@ -100,7 +203,7 @@ public sealed class GameBot
     }
 
     /// <summary>Moves until the game is finished, at most <paramref name="maxMoves"/> moves.</summary>
-    public bool PlayToTheEnd(int maxMoves = 200)
+    public bool PlayToTheEnd(int maxMoves = 300)
     {
         for (int i = 0; i < maxMoves && !Finished; i++)
         {

@@ -42,6 +42,27 @@ public sealed class GameSession : IDisposable
         Assert.True(exit == 0, "script failed: " + m_Err + "\n" + script);
     }
 
+    /// <summary>Runs script lines; false (and nothing more) when a line fails, e.g. a selector without a match.</summary>
+    public bool TryRun(string script) => Runner.RunScript(script) == 0;
+
+    /// <summary>Every active object whose path matches the glob, depth first in child order.</summary>
+    public List<SceneObject> FindAll(string glob)
+    {
+        var parsed = Selector.Parse("@" + glob, out string? error) ?? throw new ArgumentException(error, nameof(glob));
+        var found = new List<SceneObject>();
+        foreach (var obj in Selector.AllObjects(Host))
+        {
+            if (obj.ActiveInHierarchy && parsed.MatchesPath(obj.Path))
+            {
+                found.Add(obj);
+            }
+        }
+        return found;
+    }
+
+    /// <summary>Where an object is on screen, in window pixels.</summary>
+    public static Vector2? ScreenOf(SceneObject obj) => ScreenPoint.Of(obj);
+
     /// <summary>The first active object that the selector matches, or none.</summary>
     public SceneObject? Find(string selector)
     {

@@ -32,6 +32,25 @@ public class ScenesTests
         Assert.All(Scenes.FindComponents<Canvas>(), c => Assert.True(c == overlay || c.SortOrder < overlay.SortOrder));
     }
 
+    [Fact]
+    public void TheOverlayCoversTheFirstFrameAndFadesOutHalfASecondAfterTheMenuHasLoaded()
+    {
+        using var h = new HeadlessHost(frameDelta: 0.05f);
+        GameContent.Install(h.Host);
+        h.Host.LoadSceneNow(GameContent.FirstScene);
+        h.Tick();
+        var overlay = GameManager.Instance!.LoadingScreenManager!.SceneObject.FindChild("Background")!.GetComponent<Image>()!;
+        Assert.Equal(1f, overlay.Color.A);
+        Assert.DoesNotContain(Scenes.Loaded, s => s.Name == MainMenuScene.Name);
+
+        h.Tick();
+        Assert.Contains(Scenes.Loaded, s => s.Name == MainMenuScene.Name);
+        h.Advance(0.4f);
+        Assert.True(overlay.Color.A > 0f);
+        h.Advance(0.15f);
+        Assert.Equal(0f, overlay.Color.A);
+    }
+
     [Theory]
     [InlineData("PlayFreeButton", Gamemode.FREEBRUSH)]
     [InlineData("PlayAutoButton", Gamemode.AUTOBRUSH)]
@@ -62,7 +81,7 @@ public class ScenesTests
         var gate = Scenes.FindComponent<GUIFrameWindowParentLock>(includeInactive: true)!;
         var settings = Scenes.FindComponent<GUIFrameWindowSettings>(includeInactive: true)!;
 
-        Scenes.FindObject("GUI/AnchorCloseButtonForeground/SettingsButton")!.GetComponent<Button>()!.Click();
+        Scenes.FindObject("GUI/Buttons/SettingsButton")!.GetComponent<Button>()!.Click();
         Assert.Same(gate, gui.CurrentFrame);
         Assert.True(gui.backgroundCloseButton!.SceneObject.ActiveSelf);
 
@@ -99,7 +118,7 @@ public class ScenesTests
         h.Tick();
 
         Assert.NotNull(Scenes.FindComponent<GUIController>());
-        var home = Scenes.FindObject("GUI/AnchorCloseButtonForeground/HomeButton")!;
+        var home = Scenes.FindObject("GUI/Buttons/HomeButton")!;
         home.GetComponent<Button>()!.Click();
         h.Tick();
         Assert.Contains(Scenes.Loaded, s => s.Name == MainMenuScene.Name);

@@ -48,6 +48,7 @@ def floor(t):
         for col in range(W // s + 1):
             if (row + col) % 2 == 0:
                 g += el(rect(col * s, FLOOR_Y + 30 + row * 80, s, 80), fill=t["floor1"])
+    g += el(rect(0, FLOOR_Y + 30, W, 26), fill=INK, opacity=0.12)
     g += el(rect(0, FLOOR_Y, W, 30), fill="#ffffff") + el(rect(0, FLOOR_Y + 22, W, 8), fill="#d8e2f0")
     g += line(0, FLOOR_Y, W, FLOOR_Y, 8) + line(0, FLOOR_Y + 30, W, FLOOR_Y + 30, 6)
     # bath mat under the sink
@@ -58,7 +59,9 @@ def floor(t):
 
 def mirror(t):
     x, y, w, h = GLASS
-    g = filled(rect(x - 50, y - 50, w + 100, h + 100, 70), dark(t["accent"], 0.35), 10)
+    # soft drop shadow on the wall gives the frame some depth
+    g = el(rect(x - 36, y - 30, w + 100, h + 100, 70), fill=INK, opacity=0.14)
+    g += filled(rect(x - 50, y - 50, w + 100, h + 100, 70), dark(t["accent"], 0.35), 10)
     g += el(rect(x - 44, y - 50, w + 88, h + 90, 66), fill=t["accent"])
     g += el(rect(x - 30, y - 40, w + 40, 16, 8), fill="#ffffff", opacity=0.45)
     g += outline(rect(x - 50, y - 50, w + 100, h + 100, 70), 10)
@@ -75,10 +78,10 @@ def mirror(t):
 
 def plant(x, y):
     g = ""
-    for d, c in [("M0 -120C-60 -180 -90 -160 -100 -130C-70 -110 -30 -110 0 -120Z", "#43c65a"),
-                 ("M0 -120C60 -190 96 -170 104 -140C76 -116 36 -112 0 -120Z", "#5fd66a"),
-                 ("M0 -120C-20 -200 0 -240 20 -250C40 -220 30 -160 0 -120Z", "#3bb04e")]:
-        g += form(path(d), c, (0, -180), shade=dark(c), s=0.85, w=7)
+    leaf = path("M0 0C-34 -34 -30 -96 0 -130C30 -96 34 -34 0 0Z")
+    for ang, ln, c in [(-62, 0.8, "#3bb04e"), (62, 0.8, "#3bb04e"), (-32, 1.0, "#4cc046"), (32, 1.0, "#5fd66a"), (0, 1.15, "#43c65a")]:
+        inner = form(leaf, c, (-6, -80), shade=dark(c), s=0.86, w=7) + stroke_path("M0 -10Q2 -60 0 -110", 4, dark(c, 0.3))
+        g += '<g transform="translate(0 -128) rotate(%d) scale(%s)">%s</g>' % (ang, f(ln), inner)
     pot = path("M-70 -130L70 -130L56 -10Q54 0 44 0L-44 0Q-54 0 -56 -10Z")
     g += form(pot, "#ff8a5c", (-30, -120), shade="#e0603c", s=0.9, extra=el(rect(-72, -136, 144, 30, 12), fill="#ffa47c") + outline(rect(-72, -136, 144, 30, 12)))
     return '<g transform="translate(%s %s) scale(1.3)">%s</g>' % (f(x), f(y), g)

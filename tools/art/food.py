@@ -36,7 +36,7 @@ def cake():
     parts += el(path("M26 112L136 104L136 118L26 124Z"), fill="#ff8fb8")
     parts += el(path("M26 112L136 104"), fill="none", stroke="#e0648f", stroke_width=4)
     parts += el(path("M26 124L136 118"), fill="none", stroke="#e0648f", stroke_width=4)
-    top = path("M18 92L116 56Q124 54 132 58L144 68Q148 74 140 78L140 86Q134 94 128 86Q122 96 114 88Q106 98 98 90"
+    top = path("M18 92L116 56Q124 54 132 58L142 66Q144 68 142 72L142 84Q136 92 128 86Q122 96 114 88Q106 98 98 90"
                "Q90 100 82 92Q74 102 66 94Q58 104 50 96Q42 104 34 98Q24 104 20 96Z")
     parts += form(top, "#ff7fb0", (70, 74), shade="#e0548f", s=0.9,
                   hi=stroke_path("M36 86L108 62", 5, "#ffd0e4", 0.9))
@@ -131,9 +131,6 @@ def chili():
     flame = path("M132 136C144 122 132 104 146 80C148 96 156 96 156 86C166 102 162 118 156 128C150 140 140 142 132 136Z")
     g += form(flame, "#ffb020", (148, 106), shade="#ff6a10", s=0.8, w=5,
               extra=el(path("M140 134C146 126 142 116 150 104C152 114 156 118 154 126C152 134 146 138 140 134Z"), fill="#fff07a"))
-    # a cheeky wink: the spicy one is the only food with a face
-    g += eye_closed(56, 84, 8, 5) + filled(circle(76, 92, 7), "#ffffff", 5) + el(circle(77, 93, 4), fill=INK)
-    g += stroke_path("M62 104Q72 114 84 106", 5)
     return svg(S, S, '<g transform="translate(2.4 6.4) scale(0.92)">%s</g>' % g)
 
 

@@ -133,12 +133,13 @@ def tube(color, kind):
 
 
 def paste_blob():
-    # neutral white with grey shading so a tint colours it
-    blob = path("M14 44C6 36 12 24 24 26C24 12 42 8 50 18C56 6 78 8 80 20C92 12 108 20 104 32C116 34 116 50 104 52"
-                "L22 54C14 54 10 50 14 44Z")
-    g = form(blob, "#ffffff", (46, 22), shade="#d4d6e0", s=0.88, w=6, stroke="#8a8ca0",
-             hi=stroke_path("M28 34Q36 22 48 24", 5, "#ffffff", 1) + stroke_path("M60 24Q68 18 78 24", 4, "#ffffff", 1))
-    g += stroke_path("M40 44Q56 36 72 44", 4, "#c8cad6") + stroke_path("M70 34Q82 28 94 36", 4, "#c8cad6")
+    # a wavy ribbon of paste, as squeezed onto bristles; neutral white and grey so a tint colours it
+    d = "M18 36Q32 16 48 30Q62 44 76 28Q90 14 102 30"
+    g = stroke_path(d, 34, "#8a8ca0")
+    g += '<g transform="translate(0 3)">%s</g>' % stroke_path(d, 24, "#d4d6e0")
+    g += '<g transform="translate(-1 -2)">%s</g>' % stroke_path(d, 20, "#ffffff")
+    g += stroke_path("M26 28Q34 22 42 25M70 26Q78 20 88 20", 5, "#f4f6fb")
+    g += stroke_path("M40 40Q48 44 56 40", 3, "#c4c6d2")
     return svg(120, 60, g)
 
 

@@ -127,9 +127,11 @@ def window_panel():
     # a soft inner border and a few corner bubbles so the panel feels part of the bath world
     g += el(rect(40, 140, 720, 370, 34), fill="#fff2dc")
     g += el(rect(46, 146, 708, 358, 30), fill="#fffaf0")
-    for x, y, r in [(60, 60, 12), (86, 46, 7), (740, 56, 10), (716, 44, 6)]:
-        g += el(circle(x, y, r), fill=WHITE, opacity=0.6)
     g += outline(rect(10, 10, 780, 532, 56), 10)
+    # foam clinging to two corners
+    g += puffs([(40, 40, 30), (84, 26, 20), (22, 86, 18), (118, 22, 11)], "#ffffff", "#dcecf8", 7)
+    g += puffs([(760, 520, 28), (716, 534, 18), (776, 478, 16), (684, 540, 10)], "#ffffff", "#dcecf8", 7)
+    g += "".join(el(circle(x, y, r), fill="#ffffff", opacity=0.35) for x, y, r in [(200, 62, 10), (600, 50, 8), (640, 74, 5), (160, 40, 5)])
     return svg(W, H, g)
 
 

@@ -71,7 +71,7 @@ public static class BathroomBuilder
         auto.PreviousWindowObject = objects.Selection;
 
         var gui = GuiBuilder.AddSettingsGui(scene);
-        GuiBuilder.AddHomeButton(gui.Controller.anchorCloseButtonForeground!.SceneObject);
+        GuiBuilder.AddHomeButton(gui);
         objects.Selection.SetActive(true);
         return objects;
     }

@@ -13,7 +13,7 @@ public sealed class AnimationSandbox : ISandbox
         var body = new SceneObject("body", blob);
         var bodyRenderer = body.AddComponent<SpriteRenderer>();
         bodyRenderer.Sprite = Disc("blob", 120, Color.White);
-        bodyRenderer.Color = Color.FromHex(0x7EC8E3);
+        bodyRenderer.Color = new Color(0.94f, 0.56f, 0.48f);
 
         var eyes = new SceneObject("eyes", body);
         eyes.Transform.LocalPosition = new Vector3(0, 0.15f, 0);
@@ -40,9 +40,9 @@ public sealed class AnimationSandbox : ISandbox
             .AddCurve("body", AnimatedProperty.ScaleY, AnimationCurve.FromPairs(smooth, 0f, 1f, 0.4f, 0.7f, 0.8f, 1f))
             .AddEvent(new AnimationEvent(0.4f, "Squished") { StringParameter = "squash" });
         var tint = new AnimationClip("tint", 1.5f, loop: true)
-            .AddCurve("body", AnimatedProperty.SpriteColorR, 0f, 0.49f, 0.75f, 1f, 1.5f, 0.49f)
-            .AddCurve("body", AnimatedProperty.SpriteColorG, 0f, 0.78f, 0.75f, 0.8f, 1.5f, 0.78f)
-            .AddCurve("body", AnimatedProperty.SpriteColorB, 0f, 0.89f, 0.75f, 0.3f, 1.5f, 0.89f);
+            .AddCurve("body", AnimatedProperty.SpriteColorR, 0f, 0.94f, 0.75f, 0.45f, 1.5f, 0.94f)
+            .AddCurve("body", AnimatedProperty.SpriteColorG, 0f, 0.56f, 0.75f, 0.85f, 1.5f, 0.56f)
+            .AddCurve("body", AnimatedProperty.SpriteColorB, 0f, 0.48f, 0.75f, 0.35f, 1.5f, 0.48f);
         var swap = new AnimationClip("swap", 1.2f, loop: true)
             .AddSpriteCurve("body/eyes", new SpriteCurve((0f, open), (0.3f, shut), (0.45f, open), (0.8f, shut), (0.95f, open)))
             .AddCurve("body/hat", AnimatedProperty.Active, AnimationCurve.FromPairs(CurveInterpolation.Stepped, 0f, 1f))

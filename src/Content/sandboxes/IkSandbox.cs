@@ -14,14 +14,14 @@ public sealed class IkSandbox : ISandbox
         targetRenderer.Color = Color.FromHex(0xF2C14E);
         targetRenderer.SortingOrder = 10;
         var circler = target.AddComponent<Circler>();
-        circler.Center = new Vector2(-0.5f, 0.3f);
-        circler.Radius = 2.6f;
+        circler.Center = new Vector2(0f, 0.2f);
+        circler.Radius = 1.7f;
 
-        var arm = Chain("Arm", new Vector2(-2.5f, -0.5f), new[] { 1.6f, 1.3f }, Color.FromHex(0x5B8DEF));
+        var arm = Chain("Arm", new Vector2(-1.2f, -1.6f), new[] { 1.7f, 1.5f }, Color.FromHex(0x5B8DEF));
         arm.Target = target.Transform;
         arm.BendDirection = -1f;
 
-        var tail = Chain("Tail", new Vector2(2.5f, -1.5f), new[] { 0.8f, 0.7f, 0.6f, 0.5f }, Color.FromHex(0x6CC56C));
+        var tail = Chain("Tail", new Vector2(1.2f, -1.6f), new[] { 0.9f, 0.8f, 0.8f, 0.7f }, Color.FromHex(0x6CC56C));
         tail.Target = target.Transform;
     }
 

@@ -3,6 +3,7 @@ namespace FoamyFriends.Content.SceneBuilders;
 /// <summary>The parts of a scene's settings interface, for scenes that wire more to them.</summary>
 public sealed record SettingsGui(
     SceneObject Root,
+    SceneObject Buttons,
     GUIController Controller,
     Button SettingsButton,
     GUIFrame DimFrame,
@@ -42,6 +43,8 @@ public static class GuiBuilder
         root.AddComponent<CanvasGroup>();
 
         var controller = root.AddComponent<GUIController>();
+        // Scene buttons lie below the dim frame, so an open window covers them.
+        var buttons = Ui.Stretch(root, "Buttons");
         var anchorDim = Ui.Stretch(root, "AnchorDimFrame");
         var anchorCloseBack = Ui.Stretch(root, "AnchorCloseButtonBackground");
         var anchorWindows = Ui.Stretch(root, "AnchorWindows");
@@ -62,19 +65,20 @@ public static class GuiBuilder
 
         var (settings, timer, sound, music) = BuildSettingsWindow(anchorWindows, controller);
         var gate = BuildParentLock(anchorWindows, controller, settings);
+        // The gate closes while the window it guards opens, so it lies below that window.
+        gate.Transform.SetAsFirstSibling();
 
-        // The gear sits on top of everything but the windows' own buttons, in the top right corner.
-        var gear = Ui.Button(anchorCloseFront, "SettingsButton", "ui/button_settings", Ui.TopRight, new Vector2(-70, -70), new Vector2(110, 110));
+        var gear = Ui.Button(buttons, "SettingsButton", "ui/button_settings", Ui.TopRight, new Vector2(-70, -70), new Vector2(110, 110));
         gear.SceneObject.AddComponent<ButtonShowFrameController>().frameToOpen = gate;
         gear.SceneObject.AddComponent<ButtonSendFirebaseEventController>().buttonEventName = "settings_opened";
 
-        return new SettingsGui(root, controller, gear, dim, closeButton, gate, settings, timer, sound, music);
+        return new SettingsGui(root, buttons, controller, gear, dim, closeButton, gate, settings, timer, sound, music);
     }
 
-    /// <summary>A round home button in the top left corner of <paramref name="canvasRoot"/> that goes back to the main menu.</summary>
-    public static Button AddHomeButton(SceneObject canvasRoot)
+    /// <summary>A round home button in the top left corner, below the windows, that goes back to the main menu.</summary>
+    public static Button AddHomeButton(SettingsGui gui)
     {
-        var button = Ui.Button(canvasRoot, "HomeButton", "ui/button_home", Ui.TopLeft, new Vector2(70, -70), new Vector2(110, 110));
+        var button = Ui.Button(gui.Buttons, "HomeButton", "ui/button_home", Ui.TopLeft, new Vector2(70, -70), new Vector2(110, 110));
         button.SceneObject.AddComponent<SceneLoadingButtonController>().sceneToLoad = "MainMenu";
         return button;
     }
@@ -86,15 +90,15 @@ public static class GuiBuilder
         var content = Ui.Stretch(frameObj, "Content");
         content.AddComponent<CanvasGroup>();
         Ui.Fill(content, new Color(0.08f, 0.05f, 0.2f, 0.6f));
-        frame.animators.Add(FrameAnimator(content));
+        frame.animators.Add(FrameAnimator(content, InterfaceAnimations.Dim()));
         content.SetActive(false);
         return frame;
     }
 
-    static Animator FrameAnimator(SceneObject content)
+    static Animator FrameAnimator(SceneObject content, AnimatorController controller)
     {
         var animator = content.AddComponent<Animator>();
-        animator.Controller = InterfaceAnimations.Frame();
+        animator.Controller = controller;
         return animator;
     }
 
@@ -105,7 +109,7 @@ public static class GuiBuilder
         var window = obj.AddComponent<T>();
         var content = Ui.Stretch(obj, "Content");
         content.AddComponent<CanvasGroup>();
-        window.animators.Add(FrameAnimator(content));
+        window.animators.Add(FrameAnimator(content, InterfaceAnimations.Frame()));
         var panel = Ui.Rect(content, "Panel", Ui.Center, Vector2.Zero, size);
         Ui.Image(panel, "ui/window_panel", raycastTarget: true).PreserveAspect = false;
         return (window, panel);
@@ -113,7 +117,7 @@ public static class GuiBuilder
 
     static void AddCloseButton(SceneObject panel, GUIController controller, Vector2 panelSize)
     {
-        var close = Ui.Button(panel, "CloseButton", "ui/button_close", Ui.Center, new Vector2(panelSize.X / 2 - 20, panelSize.Y / 2 - 20), new Vector2(90, 90));
+        var close = Ui.Button(panel, "CloseButton", "ui/button_close", Ui.Center, new Vector2(panelSize.X / 2 - 40, panelSize.Y / 2 - 40), new Vector2(90, 90));
         close.OnClick.AddSceneListener(controller.HideCurrentFrame);
     }
 
@@ -126,17 +130,17 @@ public static class GuiBuilder
         Ui.Picture(panel, "ParentsIcon", "ui/icon_parents", Ui.Center, new Vector2(-250, 230), new Vector2(100, 100));
         Ui.Text(panel, "Title", Ui.Tr("parental_gate_title", "For grown-ups"), Ui.Center, new Vector2(20, 235), new Vector2(440, 70), 40, PanelText);
 
-        Ui.Text(panel, "Prompt", Ui.Tr("parental_gate_prompt", "Please ask a grown-up to solve this sum:"), Ui.Center, new Vector2(0, 178), new Vector2(600, 44), 26, PanelText);
-        gate.equation = Ui.Text(panel, "Equation", "", Ui.Center, new Vector2(0, 118), new Vector2(560, 90), 80, PanelText);
+        Ui.Text(panel, "Prompt", Ui.Tr("parental_gate_prompt", "Please ask a grown-up to solve this sum:"), Ui.Center, new Vector2(0, 158), new Vector2(600, 40), 26, PanelText);
+        gate.equation = Ui.Text(panel, "Equation", "", Ui.Center, new Vector2(0, 92), new Vector2(560, 90), 80, PanelText);
 
-        var inputBox = Ui.Rect(panel, "InputBox", Ui.Center, new Vector2(-40, 30), new Vector2(280, 100));
+        var inputBox = Ui.Rect(panel, "InputBox", Ui.Center, new Vector2(-40, -5), new Vector2(280, 96));
         Ui.Image(inputBox, "ui/input_box").PreserveAspect = false;
         var inputAnimator = inputBox.AddComponent<Animator>();
         inputAnimator.Controller = InterfaceAnimations.Input();
         gate.inputTextAnimator = inputAnimator;
         gate.input = Ui.Text(inputBox, "InputText", "", Ui.Center, Vector2.Zero, new Vector2(260, 90), 72, PanelText);
 
-        var pad = Ui.Rect(panel, "Numpad", Ui.Center, new Vector2(0, -160), new Vector2(600, 220));
+        var pad = Ui.Rect(panel, "Numpad", Ui.Center, new Vector2(0, -180), new Vector2(600, 220));
         gate.numpadButtonsParent = pad.Transform;
         int[] digits = { 1, 2, 3, 4, 5, 6, 7, 8, 9, 0 };
         for (int i = 0; i < digits.Length; i++)
@@ -148,7 +152,7 @@ public static class GuiBuilder
             key.SceneObject.AddComponent<NumpadValueButtonController>().value = digits[i];
             Ui.Text(key.SceneObject, "Label", digits[i].ToString(System.Globalization.CultureInfo.InvariantCulture), Ui.Center, Vector2.Zero, new Vector2(100, 90), 54, PanelText);
         }
-        var delete = Ui.Button(pad, "KeyDelete", "ui/numpad_delete", Ui.Center, new Vector2(160, 190), new Vector2(120, 96));
+        var delete = Ui.Button(pad, "KeyDelete", "ui/numpad_delete", Ui.Center, new Vector2(160, 175), new Vector2(110, 92));
         delete.SceneObject.AddComponent<NumpadDeleteButtonController>();
 
         gate.parentWindow = guarded;
@@ -198,13 +202,8 @@ public static class GuiBuilder
     static SceneObject Page(SceneObject panel, string name)
     {
         var page = Ui.Rect(panel, name, Ui.Center, new Vector2(0, -50), new Vector2(760, 440));
-        var group = page.AddComponent<CanvasGroup>();
-        var animator = page.AddComponent<Animator>();
-        animator.Controller = InterfaceAnimations.Tab();
-        var view = page.AddComponent<AnimatorBoolView>();
-        view.animator = animator;
-        view.parameter = "ACTIVE";
-        view.shown = group;
+        page.AddComponent<CanvasGroup>();
+        page.AddComponent<Animator>().Controller = InterfaceAnimations.Page();
         return page;
     }
 
@@ -231,32 +230,30 @@ public static class GuiBuilder
         };
     }
 
-    /// <summary>One switch: the left meaning's icon, the track with its knob, the right meaning's icon.</summary>
+    /// <summary>
+    /// One switch row, tappable as a whole: its label, the left meaning's icon, the track with its
+    /// knob and the right meaning's icon.
+    /// </summary>
     static SettingsToggleController SwitchRow(SceneObject page, string name, string key, float y, string leftIcon, string rightIcon, string label)
     {
+        const float knobX = 58f;
         Ui.Text(page, name + "_Label", label, Ui.Center, new Vector2(-270, y), new Vector2(180, 60), 34, PanelText);
-        var left = Ui.Picture(page, name + "_LeftIcon", leftIcon, Ui.Center, new Vector2(-100, y), new Vector2(100, 100));
-        var right = Ui.Picture(page, name + "_RightIcon", rightIcon, Ui.Center, new Vector2(300, y), new Vector2(100, 100));
-
-        var track = Ui.Button(page, name, "ui/switch_track", Ui.Center, new Vector2(100, y), new Vector2(220, 96));
-        track.GetComponent<Image>()!.PreserveAspect = false;
-        var toggle = track.SceneObject.AddComponent<SettingsToggleController>();
+        var row = Ui.Rect(page, name, Ui.Center, new Vector2(100, y), new Vector2(520, 110));
+        var button = row.AddComponent<Button>();
+        var toggle = row.AddComponent<SettingsToggleController>();
         toggle.playerPrefsKey = key;
         // The first opening keeps what start-up assumed for an absent key: 3 minutes, sound and music on.
         toggle.defaultIsLeft = false;
-        track.OnClick.AddSceneListener(toggle.ToggleIsLeft);
-        var animator = track.SceneObject.AddComponent<Animator>();
-        animator.Controller = InterfaceAnimations.Switch();
+        button.OnClick.AddSceneListener(toggle.ToggleIsLeft);
+        row.AddComponent<Animator>().Controller = InterfaceAnimations.Switch(knobX);
 
-        var knob = Ui.Picture(track.SceneObject, "Knob", "ui/switch_knob", Ui.Center, new Vector2(60, 0), new Vector2(92, 92));
-        var view = track.SceneObject.AddComponent<AnimatorBoolView>();
-        view.animator = animator;
-        view.parameter = "IS_LEFT";
-        view.moved = knob.SceneObject.GetComponent<RectTransform>();
-        view.xWhenTrue = -62;
-        view.xWhenFalse = 62;
-        view.litWhenTrue = left;
-        view.litWhenFalse = right;
+        Ui.Picture(row, "LeftIcon", leftIcon, Ui.Center, new Vector2(-200, 0), new Vector2(100, 100)).RaycastTarget = true;
+        Ui.Picture(row, "RightIcon", rightIcon, Ui.Center, new Vector2(200, 0), new Vector2(100, 100)).RaycastTarget = true;
+        var track = Ui.Rect(row, "Track", Ui.Center, Vector2.Zero, new Vector2(220, 96));
+        var trackImage = Ui.Image(track, "ui/switch_track", raycastTarget: true);
+        trackImage.PreserveAspect = false;
+        var knob = Ui.Picture(track, "Knob", "ui/switch_knob", Ui.Center, Vector2.Zero, new Vector2(92, 92));
+        knob.Transform.LocalPosition = new Vector3(knobX, 0, 0);
         return toggle;
     }
 

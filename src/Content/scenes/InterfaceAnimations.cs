@@ -1,60 +1,146 @@
 namespace FoamyFriends.Content.SceneBuilders;
 
 /// <summary>
-/// The state machines of the interface: frames open and close by the bool "SHOW" (the closing
-/// state is "CLOSING"), switches move by "IS_LEFT", tabs light up by "ACTIVE", the gate's answer
-/// box reacts to "CHANGED" and "WRONG".
+/// The state machines of the interface. Frames open and close by the bool "SHOW": the content
+/// grows past full size with a little bounce while it fades in, and shrinks and fades out in
+/// "CLOSING", which stays the current state (its time runs past 1) so the frame can see the end.
+/// Switches move their knob by "IS_LEFT", tabs light up by "ACTIVE", the gate's answer box
+/// pops on "CHANGED" and shakes on "WRONG". Curves act on the animator's own object.
 /// </summary>
 public static class InterfaceAnimations
 {
+    public const string Hidden = "HIDDEN";
     public const string Opening = "OPENING";
     public const string Open = "OPEN";
     public const string Closing = "CLOSING";
-    public const string Hidden = "HIDDEN";
 
     static AnimatorController? s_Frame;
-    static AnimatorController? s_Switch;
+    static AnimatorController? s_Dim;
     static AnimatorController? s_Tab;
     static AnimatorController? s_Input;
+    static readonly Dictionary<float, AnimatorController> s_Switches = new();
 
-    /// <summary>Open: scale 0.85 up past 1 with a little bounce while fading in; close: shrink and fade out.</summary>
-    public static AnimatorController Frame() => s_Frame ??= Build("gui_frame",
-        new[] { (GlobalNames.AnimatorParameter.show, AnimatorParameterType.Bool) },
-        (Hidden, new AnimationClip("frame_hidden", 0.1f, loop: true)),
-        (Opening, new AnimationClip("frame_open", 0.35f)),
-        (Open, new AnimationClip("frame_idle", 1f, loop: true)),
-        (Closing, new AnimationClip("frame_close", 0.2f)));
+    /// <summary>A window: fade and scale with a bounce.</summary>
+    public static AnimatorController Frame() => s_Frame ??= BuildFrame("gui_frame", bounce: true);
 
-    public static AnimatorController Switch() => s_Switch ??= Build("gui_switch",
-        new[] { ("IS_LEFT", AnimatorParameterType.Bool) },
-        ("RIGHT", new AnimationClip("switch_right", 0.15f)),
-        ("LEFT", new AnimationClip("switch_left", 0.15f)));
+    /// <summary>The dim frame: fade only, since it covers the whole screen.</summary>
+    public static AnimatorController Dim() => s_Dim ??= BuildFrame("gui_dim", bounce: false);
 
-    public static AnimatorController Tab() => s_Tab ??= Build("gui_tab",
-        new[] { ("ACTIVE", AnimatorParameterType.Bool) },
-        ("INACTIVE", new AnimationClip("tab_inactive", 0.15f)),
-        ("ACTIVE", new AnimationClip("tab_active", 0.15f)));
-
-    public static AnimatorController Input() => s_Input ??= Build("gui_input",
-        new[] { ("CHANGED", AnimatorParameterType.Trigger), ("WRONG", AnimatorParameterType.Trigger) },
-        ("IDLE", new AnimationClip("input_idle", 1f, loop: true)),
-        ("CHANGED", new AnimationClip("input_changed", 0.15f)),
-        ("WRONG", new AnimationClip("input_wrong", 0.3f)));
-
-    static AnimatorController Build(string name, (string Name, AnimatorParameterType Type)[] parameters, params (string State, AnimationClip Clip)[] states)
+    static AnimatorController BuildFrame(string name, bool bounce)
     {
-        var controller = new AnimatorController(name);
-        foreach (var p in parameters)
+        string show = GlobalNames.AnimatorParameter.show;
+        var controller = new AnimatorController(name).AddBool(show);
+        var layer = controller.AddLayer("Base Layer");
+
+        var hiddenClip = new AnimationClip(name + "_hidden", 0.1f, loop: true)
+            .AddCurve("", AnimatedProperty.CanvasGroupAlpha, 0f, 0f, 0.1f, 0f);
+        var openClip = new AnimationClip(name + "_open", 0.35f)
+            .AddCurve("", AnimatedProperty.CanvasGroupAlpha, 0f, 0f, 0.18f, 1f, 0.35f, 1f);
+        var openIdle = new AnimationClip(name + "_idle", 1f, loop: true)
+            .AddCurve("", AnimatedProperty.CanvasGroupAlpha, 0f, 1f, 1f, 1f);
+        var closeClip = new AnimationClip(name + "_close", 0.22f)
+            .AddCurve("", AnimatedProperty.CanvasGroupAlpha, 0f, 1f, 0.22f, 0f);
+        if (bounce)
         {
-            controller.Parameters[p.Name] = p.Type;
+            foreach (var axis in new[] { AnimatedProperty.ScaleX, AnimatedProperty.ScaleY })
+            {
+                hiddenClip.AddCurve("", axis, 0f, 0.8f, 0.1f, 0.8f);
+                openClip.AddCurve("", axis, 0f, 0.8f, 0.2f, 1.07f, 0.28f, 0.97f, 0.35f, 1f);
+                openIdle.AddCurve("", axis, 0f, 1f, 1f, 1f);
+                closeClip.AddCurve("", axis, 0f, 1f, 0.06f, 1.04f, 0.22f, 0.8f);
+            }
         }
-        var layer = new AnimatorLayer("Base Layer");
-        foreach (var (state, clip) in states)
+
+        var hidden = layer.AddState(Hidden, hiddenClip);
+        var opening = layer.AddState(Opening, openClip);
+        var open = layer.AddState(Open, openIdle);
+        var closing = layer.AddState(Closing, closeClip);
+        layer.DefaultState = hidden;
+
+        hidden.AddTransition(opening).When(show);
+        opening.AddTransition(open).WithExitTime(1f);
+        opening.AddTransition(closing, 0.05f).When(show, AnimatorConditionMode.IfNot);
+        open.AddTransition(closing).When(show, AnimatorConditionMode.IfNot);
+        closing.AddTransition(opening, 0.05f).When(show);
+        return controller;
+    }
+
+    /// <summary>
+    /// A switch row: the knob ("Track/Knob") slides to −x on the left and +x on the right, and the
+    /// icon of the chosen side ("LeftIcon" or "RightIcon") is lit while the other one fades.
+    /// </summary>
+    public static AnimatorController Switch(float knobX)
+    {
+        if (s_Switches.TryGetValue(knobX, out var cached))
         {
-            layer.States.Add(new AnimatorState(state, clip));
+            return cached;
         }
-        layer.DefaultState = layer.States[0];
-        controller.Layers.Add(layer);
+        const float dim = 0.3f;
+        var controller = new AnimatorController("gui_switch").AddBool("IS_LEFT");
+        var layer = controller.AddLayer("Base Layer");
+        var right = layer.AddState("RIGHT", new AnimationClip("switch_right", 0.15f)
+            .AddCurve("Track/Knob", AnimatedProperty.PositionX, 0f, -knobX, 0.15f, knobX)
+            .AddCurve("LeftIcon", AnimatedProperty.ImageColorA, 0f, 1f, 0.15f, dim)
+            .AddCurve("RightIcon", AnimatedProperty.ImageColorA, 0f, dim, 0.15f, 1f));
+        var left = layer.AddState("LEFT", new AnimationClip("switch_left", 0.15f)
+            .AddCurve("Track/Knob", AnimatedProperty.PositionX, 0f, knobX, 0.15f, -knobX)
+            .AddCurve("LeftIcon", AnimatedProperty.ImageColorA, 0f, dim, 0.15f, 1f)
+            .AddCurve("RightIcon", AnimatedProperty.ImageColorA, 0f, 1f, 0.15f, dim));
+        layer.DefaultState = right;
+        right.AddTransition(left).When("IS_LEFT");
+        left.AddTransition(right).When("IS_LEFT", AnimatorConditionMode.IfNot);
+        s_Switches[knobX] = controller;
+        return controller;
+    }
+
+    /// <summary>A tab part: grows a little when active.</summary>
+    public static AnimatorController Tab() => s_Tab ??= BuildToggle("gui_tab", "ACTIVE",
+        new AnimationClip("tab_inactive", 0.15f)
+            .AddCurve("", AnimatedProperty.ScaleX, 0f, 1.05f, 0.15f, 1f)
+            .AddCurve("", AnimatedProperty.ScaleY, 0f, 1.05f, 0.15f, 1f),
+        new AnimationClip("tab_active", 0.15f)
+            .AddCurve("", AnimatedProperty.ScaleX, 0f, 1f, 0.15f, 1.05f)
+            .AddCurve("", AnimatedProperty.ScaleY, 0f, 1f, 0.15f, 1.05f));
+
+    static AnimatorController BuildToggle(string name, string parameter, AnimationClip off, AnimationClip on)
+    {
+        var controller = new AnimatorController(name).AddBool(parameter);
+        var layer = controller.AddLayer("Base Layer");
+        var offState = layer.AddState("INACTIVE", off);
+        var onState = layer.AddState("ACTIVE", on);
+        layer.DefaultState = offState;
+        offState.AddTransition(onState).When(parameter);
+        onState.AddTransition(offState).When(parameter, AnimatorConditionMode.IfNot);
+        return controller;
+    }
+
+    /// <summary>A tab's page: shown while "ACTIVE", hidden otherwise (the page stays active for its canvas group).</summary>
+    public static AnimatorController Page() => BuildToggle("gui_page", "ACTIVE",
+        new AnimationClip("page_hidden", 0.12f).AddCurve("", AnimatedProperty.CanvasGroupAlpha, 0f, 1f, 0.12f, 0f),
+        new AnimationClip("page_shown", 0.2f).AddCurve("", AnimatedProperty.CanvasGroupAlpha, 0f, 0f, 0.2f, 1f));
+
+    public static AnimatorController Input() => s_Input ??= BuildInput();
+
+    static AnimatorController BuildInput()
+    {
+        var controller = new AnimatorController("gui_input").AddTrigger("CHANGED").AddTrigger("WRONG");
+        var layer = controller.AddLayer("Base Layer");
+        var idle = layer.AddState("IDLE", new AnimationClip("input_idle", 1f, loop: true)
+            .AddCurve("", AnimatedProperty.ScaleX, 0f, 1f, 1f, 1f)
+            .AddCurve("", AnimatedProperty.PositionX, 0f, 0f, 1f, 0f));
+        var changed = layer.AddState("CHANGED", new AnimationClip("input_changed", 0.15f)
+            .AddCurve("", AnimatedProperty.ScaleX, 0f, 1f, 0.07f, 1.08f, 0.15f, 1f));
+        var wrong = layer.AddState("WRONG", new AnimationClip("input_wrong", 0.3f)
+            .AddCurve("", AnimatedProperty.PositionX, 0f, 0f, 0.05f, -14f, 0.1f, 14f, 0.15f, -10f, 0.2f, 10f, 0.3f, 0f));
+        layer.DefaultState = idle;
+        foreach (var from in new[] { idle, changed, wrong })
+        {
+            from.AddTransition(wrong).When("WRONG").CanTransitionToSelf = true;
+        }
+        idle.AddTransition(changed).When("CHANGED");
+        changed.AddTransition(changed).When("CHANGED").CanTransitionToSelf = true;
+        changed.AddTransition(idle).WithExitTime(1f);
+        wrong.AddTransition(idle).WithExitTime(1f);
         return controller;
     }
 }

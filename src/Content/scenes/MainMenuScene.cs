@@ -9,10 +9,10 @@ public static class MainMenuScene
 
     static readonly (enumCharacters Character, float X, float Y)[] s_Spots =
     {
-        (enumCharacters.Tammo, -5.0f, -2.4f),
-        (enumCharacters.Pirla, -2.0f, -2.9f),
-        (enumCharacters.Wembo, 2.0f, -2.9f),
-        (enumCharacters.Lusk, 5.0f, -2.4f),
+        (enumCharacters.Tammo, -5.45f, -2.2f),
+        (enumCharacters.Pirla, -3.75f, -3.1f),
+        (enumCharacters.Wembo, 3.75f, -3.1f),
+        (enumCharacters.Lusk, 5.45f, -2.2f),
     };
 
     public static void Build(Scene scene)
@@ -32,19 +32,19 @@ public static class MainMenuScene
         canvasObj.AddComponent<Canvas>().SortOrder = 10;
         Ui.Picture(canvasObj, "TitleLogo", "ui/title_logo", Ui.Top, new Vector2(0, -150), new Vector2(600, 240));
 
-        AddModeButton(canvasObj, "PlayFreeButton", "ui/button_play_free", new Vector2(-190, 40), Gamemode.FREEBRUSH, Ui.Tr("menu_free_brushing", "Brush freely"));
-        AddModeButton(canvasObj, "PlayAutoButton", "ui/button_play_auto", new Vector2(190, 40), Gamemode.AUTOBRUSH, Ui.Tr("menu_auto_brushing", "Brush along"));
+        AddModeButton(canvasObj, "PlayFreeButton", "ui/button_play_free", new Vector2(-150, 0), Gamemode.FREEBRUSH, Ui.Tr("menu_free_brushing", "Brush freely"));
+        AddModeButton(canvasObj, "PlayAutoButton", "ui/button_play_auto", new Vector2(150, 0), Gamemode.AUTOBRUSH, Ui.Tr("menu_auto_brushing", "Brush along"));
 
         GuiBuilder.AddSettingsGui(scene);
     }
 
     static void AddModeButton(SceneObject canvas, string name, string art, Vector2 position, Gamemode mode, string label)
     {
-        var button = Ui.Button(canvas, name, art, Ui.Center, position, new Vector2(300, 220));
+        var button = Ui.Button(canvas, name, art, Ui.Center, position, new Vector2(230, 230));
         var loader = button.SceneObject.AddComponent<SceneLoadingButtonController>();
         loader.sceneToLoad = "Bathroom";
         loader.GameMode = mode;
-        Ui.Text(button.SceneObject, "Label", label, Ui.Bottom, new Vector2(0, -28), new Vector2(320, 56), 34, Color.White);
+        Ui.Text(button.SceneObject, "Label", label, Ui.Bottom, new Vector2(0, -36), new Vector2(280, 50), 34, Ui.Ink);
     }
 
     static void AddCharacters(SceneObject world)
@@ -55,7 +55,7 @@ public static class MainMenuScene
             // Where no template exists yet the empty spot keeps the layout visible in dumps.
             var spot = new SceneObject("CharacterSpot_" + character, world);
             spot.Transform.LocalPosition = new Vector3(x, y, 0);
-            spot.Transform.LocalScale = new Vector3(0.55f, 0.55f, 1f);
+            spot.Transform.LocalScale = new Vector3(0.47f, 0.47f, 1f);
             string key = character.ToString();
             foreach (var template in templates)
             {

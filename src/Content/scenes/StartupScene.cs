@@ -17,6 +17,7 @@ public static class StartupScene
     {
         _ = scene;
         var root = new SceneObject(RootName);
+        root.SetActive(false);
         root.AddComponent<GameManager>();
 
         var camera = new SceneObject("Main Camera", root).AddComponent<Camera>();
@@ -44,6 +45,8 @@ public static class StartupScene
         }
 
         BuildOverlay(root);
+
+        new SceneObject("Startup").AddComponent<StartupActivator>().root = root;
     }
 
     /// <summary>The three channels: music and the sustained effect repeat their clip, one-shots play once.</summary>
@@ -68,7 +71,7 @@ public static class StartupScene
         manager.LoadingScreen = canvas;
 
         var background = Ui.Stretch(overlay, "Background");
-        var image = Ui.Fill(background, Color.FromHex(0x7FD3F0), raycastTarget: true);
+        var image = Ui.Fill(background, Color.FromHex(0x7FD3F0));
         image.Sprite = Art.Sprite("ui/loading_bg");
         image.PreserveAspect = false;
         Ui.Picture(overlay, "Logo", "ui/title_logo", Ui.Center, new Vector2(0, 40), new Vector2(620, 300));

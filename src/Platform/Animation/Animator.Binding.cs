@@ -156,6 +156,10 @@ public sealed partial class Animator
 
     void BindParameters(AnimatorController controller)
     {
+        var looseIndex = m_ParametersLoose ? new Dictionary<string, int>(m_ParameterIndex, StringComparer.Ordinal) : null;
+        var looseTypes = m_ParameterTypes;
+        var looseValues = m_ParameterValues;
+        m_ParametersLoose = false;
         m_ParameterIndex.Clear();
         int n = controller.Parameters.Count;
         m_ParameterTypes = new AnimatorParameterType[n];
@@ -166,8 +170,20 @@ public sealed partial class Animator
             m_ParameterIndex[name] = i;
             m_ParameterTypes[i] = type;
             m_ParameterValues[i] = type != AnimatorParameterType.Trigger && controller.ParameterDefaults.TryGetValue(name, out int v) ? v : 0;
+            if (looseIndex != null && looseIndex.TryGetValue(name, out int old) && looseTypes[old] == type)
+            {
+                m_ParameterValues[i] = looseValues[old];
+            }
             i++;
         }
+    }
+
+    void ClearParameters()
+    {
+        m_ParameterIndex.Clear();
+        m_ParameterTypes = Array.Empty<AnimatorParameterType>();
+        m_ParameterValues = Array.Empty<int>();
+        m_ParametersLoose = false;
     }
 
     BoundTransition[] BindTransitions(List<AnimatorTransition> source, Dictionary<AnimatorState, BoundState> stateMap, string layerName, int layerIndex)

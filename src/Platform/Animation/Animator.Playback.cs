@@ -56,14 +56,16 @@ public sealed partial class Animator
             {
                 continue;
             }
-            AdvancePlayback(ref l.Current, dt, version);
+            // A layer that is weighted out keeps its states and hooks going but stays silent.
+            bool events = l.Weight > 0f;
+            AdvancePlayback(ref l.Current, dt, events, version);
             if (Interrupted(version))
             {
                 return;
             }
             if (l.InTransition)
             {
-                AdvancePlayback(ref l.Next, dt, version);
+                AdvancePlayback(ref l.Next, dt, events, version);
                 if (Interrupted(version))
                 {
                     return;
@@ -255,7 +257,7 @@ public sealed partial class Animator
     }
 
     /// <summary>Moves a playback on by animator time, firing the events it passes (each once per pass).</summary>
-    void AdvancePlayback(ref Playback p, float dt, int version)
+    void AdvancePlayback(ref Playback p, float dt, bool events, int version)
     {
         var state = p.State!;
         float t0 = p.Time;
@@ -270,11 +272,11 @@ public sealed partial class Animator
         p.Fresh = false;
         var clip = state.Clip;
         float length = state.ClipLength;
-        if (clip == null || clip.Events.Length == 0 || t1 <= t0 && !fresh)
+        if (!events || clip == null || clip.Events.Length == 0 || t1 <= t0 && !fresh)
         {
             return;
         }
-        var events = clip.Events;
+        var clipEvents = clip.Events;
         int firstPass = 0;
         int lastPass = 0;
         if (state.Loop && length > 0f)
@@ -289,15 +291,15 @@ public sealed partial class Animator
         for (int pass = firstPass; pass <= lastPass; pass++)
         {
             float start = pass * length;
-            for (int e = 0; e < events.Length; e++)
+            for (int e = 0; e < clipEvents.Length; e++)
             {
-                float at = start + events[e].Event.Time;
+                float at = start + clipEvents[e].Event.Time;
                 bool after = fresh ? at >= t0 : at > t0;
                 if (!after || at > t1)
                 {
                     continue;
                 }
-                Fire(events[e]);
+                Fire(clipEvents[e]);
                 if (Interrupted(version))
                 {
                     return;

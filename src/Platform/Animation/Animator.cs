@@ -12,10 +12,15 @@ public sealed partial class Animator : Component
     AnimatorController? m_Controller;
     bool m_Bound;
     bool m_TargetsBound;
+    bool m_ParametersLoose;
     int m_BindVersion;
     HashSet<string>? m_Warned;
 
-    /// <summary>The state machine asset; replacing it rebinds, resets parameters and starts the default states.</summary>
+    /// <summary>
+    /// The state machine asset; replacing it rebinds, resets parameters to the new controller's
+    /// defaults and starts the default states. The first controller of an animator takes over the
+    /// values set before it came, where name and type match.
+    /// </summary>
     public AnimatorController? Controller
     {
         get => m_Controller;
@@ -26,6 +31,10 @@ public sealed partial class Animator : Component
                 return;
             }
             m_Controller = value;
+            if (value == null)
+            {
+                ClearParameters();
+            }
             m_Bound = false;
             m_TargetsBound = false;
             m_BindVersion++;
@@ -123,8 +132,7 @@ public sealed partial class Animator : Component
     {
         if (!EnsureBound())
         {
-            WarnOnce("has no controller; parameter '" + name + "' is ignored");
-            return -1;
+            return LooseParameter(name, type);
         }
         if (!m_ParameterIndex.TryGetValue(name, out int p))
         {
@@ -136,6 +144,32 @@ public sealed partial class Animator : Component
             WarnOnce("parameter '" + name + "' is a " + m_ParameterTypes[p] + ", not a " + type);
             return -1;
         }
+        return p;
+    }
+
+    /// <summary>Without a controller, parameters are kept by name for the first controller to take over.</summary>
+    int LooseParameter(string name, AnimatorParameterType type)
+    {
+        if (m_Controller != null)
+        {
+            WarnOnce("is not on an object yet; parameter '" + name + "' is ignored");
+            return -1;
+        }
+        m_ParametersLoose = true;
+        if (m_ParameterIndex.TryGetValue(name, out int p))
+        {
+            if (m_ParameterTypes[p] != type)
+            {
+                WarnOnce("parameter '" + name + "' is a " + m_ParameterTypes[p] + ", not a " + type);
+                return -1;
+            }
+            return p;
+        }
+        p = m_ParameterIndex.Count;
+        m_ParameterIndex[name] = p;
+        Array.Resize(ref m_ParameterTypes, p + 1);
+        Array.Resize(ref m_ParameterValues, p + 1);
+        m_ParameterTypes[p] = type;
         return p;
     }
 

@@ -41,12 +41,19 @@ public sealed partial class SceneObject
     /// <summary>This object first, then its descendants depth first; inactive ones only when asked.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !m_ActiveInHierarchy && Scene != null && Scene.IsLoaded)
+        if (!includeInactive && !IsSearchable())
         {
             return null;
         }
         return FindInChildren<T>(this, includeInactive);
     }
+
+    /// <summary>
+    /// Searches for active objects look at the own active flags of the start and its descendants,
+    /// not at the parents above the start: a subtree under a hidden window can still be wired up
+    /// while it is hidden, and a template being built (where nothing is active yet) can be searched.
+    /// </summary>
+    bool IsSearchable() => m_ActiveSelf;
 
     static T? FindInChildren<T>(SceneObject obj, bool includeInactive) where T : class
     {
@@ -81,6 +88,15 @@ public sealed partial class SceneObject
     /// <summary>Collects matches on this object and its descendants, depth first, in component order.</summary>
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
+        if (!includeInactive && !IsSearchable())
+        {
+            return;
+        }
+        CollectInChildren(results, includeInactive);
+    }
+
+    void CollectInChildren<T>(List<T> results, bool includeInactive) where T : class
+    {
         if (!includeInactive && !m_ActiveSelf)
         {
             return;
@@ -89,7 +105,7 @@ public sealed partial class SceneObject
         var children = Transform.m_Children;
         for (int i = 0; i < children.Count; i++)
         {
-            children[i].SceneObject.GetComponentsInChildren(results, includeInactive);
+            children[i].SceneObject.CollectInChildren(results, includeInactive);
         }
     }
 

@@ -41,7 +41,7 @@ public sealed class TextElement : Component
     internal void Layout(float width, ITextMeasurer measurer)
     {
         string text = Text ?? "";
-        if (ReferenceEquals(text, m_WrappedText) && m_WrappedSize == FontSize && m_WrappedWrap == Wrap &&
+        if (string.Equals(text, m_WrappedText, StringComparison.Ordinal) && m_WrappedSize == FontSize && m_WrappedWrap == Wrap &&
             (!Wrap || Math.Abs(m_WrappedWidth - width) < 0.01f) && m_WrappedWith == measurer)
         {
             return;

@@ -36,6 +36,29 @@ public class StepTests
         Assert.Equal(4, h.Host.Touch.SubscriberCount);
     }
 
+    sealed class TapOnly : BaseController
+    {
+        public int Taps;
+
+        protected override void OnFingerTap(Finger finger) => Taps++;
+    }
+
+    [Fact]
+    public void ASubclassOverridingOnlyTapsReceivesTapsWhileActive()
+    {
+        using var h = new HeadlessHost();
+        var obj = new SceneObject("Step");
+        var step = obj.AddComponent<TapOnly>();
+
+        h.Tap(new Vector2(100, 100));
+        h.Drag(new Vector2(100, 100), new Vector2(300, 100));
+        Assert.Equal(1, step.Taps);
+
+        obj.SetActive(false);
+        h.Tap(new Vector2(100, 100));
+        Assert.Equal(1, step.Taps);
+    }
+
     [Fact]
     public void NextWindowActivatesTheNextStepBeforeDeactivatingItsOwn()
     {

@@ -266,4 +266,53 @@ public class FrameTests
         Assert.Equal("Manual", music.Clip!.Name);
         Assert.True(music.IsPlaying);
     }
+
+    [Fact]
+    public void TheContentIsDeactivatedOnlyAfterTheClosingStateHasRunPastItsEnd()
+    {
+        using var h = new HeadlessHost(frameDelta: 0.02f);
+        var gui = new GuiFixture();
+        var frame = gui.Frame<GUIFrame>("Plain");
+        gui.Start(h);
+        frame.Show();
+        h.Tick(3);
+        var anim = frame.animators[0];
+
+        frame.Hide();
+        bool sawClosingBeforeEnd = false;
+        for (int i = 0; i < 30 && GuiFixture.Content(frame).ActiveSelf; i++)
+        {
+            h.Tick();
+            var state = anim.GetCurrentStateInfo(0);
+            if (GuiFixture.Content(frame).ActiveSelf && state.IsName("CLOSING") && state.NormalizedTime <= 1f)
+            {
+                sawClosingBeforeEnd = true;
+                Assert.True(frame.IsAnimationPlaying());
+                Assert.False(frame.CanvasGroup!.Interactable);
+            }
+        }
+
+        Assert.True(sawClosingBeforeEnd);
+        Assert.False(GuiFixture.Content(frame).ActiveSelf);
+    }
+
+    [Fact]
+    public void ShowingAgainWhileClosingKeepsTheContent()
+    {
+        using var h = new HeadlessHost(frameDelta: 0.02f);
+        var gui = new GuiFixture();
+        var frame = gui.Frame<GUIFrame>("Plain");
+        gui.Start(h);
+        frame.Show();
+        h.Tick(3);
+
+        frame.Hide();
+        h.Tick(2);
+        frame.Show();
+        h.Tick(30);
+
+        Assert.True(GuiFixture.Content(frame).ActiveSelf);
+        Assert.True(frame.CanvasGroup!.Interactable);
+        Assert.True(frame.animators[0].GetCurrentStateInfo(0).IsName("OPEN"));
+    }
 }

@@ -39,7 +39,7 @@ internal sealed class GuiFixture
         var anim = content.AddComponent<Animator>();
         if (readyAnimator)
         {
-            anim.Controller = new AnimatorController("frame");
+            anim.Controller = FrameController();
         }
         frame.animators.Add(anim);
         content.SetActive(false);
@@ -47,4 +47,32 @@ internal sealed class GuiFixture
     }
 
     public static SceneObject Content(GUIFrame frame) => frame.CanvasGroup!.SceneObject;
+
+    /// <summary>Hidden, open and a 0.1 s "CLOSING" state that stays current once it has run.</summary>
+    public static AnimatorController FrameController()
+    {
+        var controller = new AnimatorController("frame").AddBool("SHOW");
+        var layer = controller.AddLayer("Base");
+        var hidden = layer.AddState("HIDDEN", new AnimationClip("hidden", 1f, loop: true));
+        var open = layer.AddState("OPEN", new AnimationClip("open", 1f, loop: true));
+        var closing = layer.AddState("CLOSING", new AnimationClip("close", 0.1f));
+        layer.DefaultState = hidden;
+        hidden.AddTransition(open).When("SHOW");
+        open.AddTransition(closing).When("SHOW", AnimatorConditionMode.IfNot);
+        closing.AddTransition(open).When("SHOW");
+        return controller;
+    }
+
+    /// <summary>A controller with one layer and the given parameters, enough for a machine that is only told values.</summary>
+    public static AnimatorController Parameters(params (string Name, AnimatorParameterType Type)[] parameters)
+    {
+        var controller = new AnimatorController("params");
+        foreach (var (name, type) in parameters)
+        {
+            controller.Parameters[name] = type;
+        }
+        var layer = controller.AddLayer("Base");
+        layer.DefaultState = layer.AddState("IDLE", new AnimationClip("idle", 1f, loop: true));
+        return controller;
+    }
 }

@@ -22,6 +22,7 @@ public class ParentLockTests
             var input = new SceneObject("Input", content);
             Gate.input = input.AddComponent<TextElement>();
             InputAnimator = input.AddComponent<Animator>();
+            InputAnimator.Controller = GuiFixture.Parameters(("CHANGED", AnimatorParameterType.Trigger), ("WRONG", AnimatorParameterType.Trigger));
             Gate.inputTextAnimator = InputAnimator;
             var pad = new SceneObject("Pad", content);
             Gate.numpadButtonsParent = pad.Transform;

@@ -36,6 +36,7 @@ public class SettingsTests
                     contents = page,
                     tabAnimator = tabObj.AddComponent<Animator>(),
                 };
+                tab.tabAnimator.Controller = GuiFixture.Parameters(("ACTIVE", AnimatorParameterType.Bool));
                 Tabs.Add(tab);
                 Window.tabControllers.Add(tab);
             }
@@ -45,7 +46,7 @@ public class SettingsTests
         static SettingsToggleController Switch(SceneObject parent, string key, bool defaultIsLeft)
         {
             var obj = new SceneObject(key, parent);
-            obj.AddComponent<Animator>();
+            obj.AddComponent<Animator>().Controller = GuiFixture.Parameters(("IS_LEFT", AnimatorParameterType.Bool));
             var toggle = obj.AddComponent<SettingsToggleController>();
             toggle.playerPrefsKey = key;
             toggle.defaultIsLeft = defaultIsLeft;

@@ -40,6 +40,40 @@ public sealed class ClipTests : IDisposable
     }
 
     [Fact]
+    public void BothStatesOfACrossFadeFireTheirEvents()
+    {
+        var c = new AnimatorController("c");
+        var layer = c.AddLayer("Base");
+        layer.AddState("a", new AnimationClip("a", 1f, loop: true).AddEvent(new AnimationEvent(0.5f, "Mark") { StringParameter = "a" }));
+        layer.AddState("b", new AnimationClip("b", 1f, loop: true).AddEvent(new AnimationEvent(0.25f, "Mark") { StringParameter = "b" }));
+        var rig = new SceneObject("Rig");
+        var sink = rig.AddComponent<EventSink>();
+        var animator = rig.AddComponent<Animator>();
+        animator.Controller = c;
+        m_Host.Tick(2);
+        animator.CrossFadeInFixedTime(Animator.StringToHash("b"), 1f);
+        m_Host.Tick(5);
+        // In one frame the state fading out fires first.
+        Assert.Equal(new[] { "Mark a 0 0", "Mark b 0 0" }, sink.Calls);
+    }
+
+    [Fact]
+    public void AWeightlessLayerFiresNoEventsButStillRunsItsHooks()
+    {
+        var c = new AnimatorController("c");
+        c.AddLayer("Shown").AddState("a", new AnimationClip("a", 1f, loop: true).AddEvent(0.5f, "Count"));
+        var hidden = c.AddLayer("Hidden", defaultWeight: 0f).AddState("b", new AnimationClip("b", 1f, loop: true).AddEvent(0.5f, "Count"));
+        var calls = new List<string>();
+        hidden.Hooks.Add(new RecordingHook(calls));
+        var rig = new SceneObject("Rig");
+        var sink = rig.AddComponent<EventSink>();
+        rig.AddComponent<Animator>().Controller = c;
+        m_Host.Tick(25);
+        Assert.Equal(2, sink.Calls.Count);
+        Assert.Equal(new[] { "enter b" }, calls);
+    }
+
+    [Fact]
     public void EventsPassTheirArgumentAndMissingReceiversWarnOnceAtBind()
     {
         var clip = new AnimationClip("c", 1f, loop: true)

@@ -256,12 +256,29 @@ public sealed class TransitionTests : IDisposable
         Assert.Equal("A", animator.GetCurrentStateInfo(0).Name);
         Assert.Equal(4, m_Host.Warnings.Count());
 
-        var bare = new SceneObject("Bare").AddComponent<Animator>();
-        bare.SetBool("SHOW", true);
-        bare.SetBool("SHOW", false);
-        Assert.False(bare.IsReady);
-        Assert.Equal("", bare.GetCurrentStateInfo(0).Name);
-        Assert.Equal(6, m_Host.Warnings.Count());
+        Assert.Equal("", new SceneObject("Bare").AddComponent<Animator>().GetCurrentStateInfo(0).Name);
+        Assert.Equal(5, m_Host.Warnings.Count());
+    }
+
+    [Fact]
+    public void WithoutAControllerParametersAreKeptForTheFirstControllerWhereNameAndTypeMatch()
+    {
+        var animator = new SceneObject("Bare").AddComponent<Animator>();
+        animator.SetBool("SHOW", true);
+        animator.SetInteger("mode", 2);
+        animator.SetBool("other", true);
+        Assert.False(animator.IsReady);
+        Assert.True(animator.GetBool("SHOW"));
+        Assert.Equal(2, animator.GetInteger("mode"));
+        Assert.Empty(m_Host.Warnings);
+
+        var c = TwoStates(out _, out _);
+        c.AddBool("SHOW").AddBool("mode").AddInt("count", 4);
+        animator.Controller = c;
+        Assert.True(animator.GetBool("SHOW"));
+        Assert.False(animator.GetBool("mode"));
+        Assert.Equal(4, animator.GetInteger("count"));
+        Assert.False(animator.HasParameter("other"));
     }
 
     [Fact]

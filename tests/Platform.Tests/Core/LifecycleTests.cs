@@ -145,4 +145,21 @@ public sealed class LifecycleTests : IDisposable
         Assert.Single(m_Host.Errors);
         Assert.Equal("scene_A", Scenes.Active.Name);
     }
+
+    [Fact]
+    public void LookupsForActiveObjectsAgreeAndLookOnlyAtTheSubtreesOwnFlags()
+    {
+        var parent = new SceneObject("Parent");
+        var child = new SceneObject("Child", parent);
+        var hidden = new SceneObject("Hidden", child);
+        Add(child, "c");
+        Add(hidden, "h");
+        hidden.SetActive(false);
+        parent.SetActive(false);
+        Assert.NotNull(child.GetComponentInChildren<Recorder>());
+        Assert.Single(child.GetComponentsInChildren<Recorder>());
+        Assert.Null(hidden.GetComponentInChildren<Recorder>());
+        Assert.Empty(hidden.GetComponentsInChildren<Recorder>());
+        Assert.Equal(2, child.GetComponentsInChildren<Recorder>(includeInactive: true).Count);
+    }
 }

@@ -198,6 +198,36 @@ public sealed class InterfaceTests : IDisposable
     }
 
     [Fact]
+    public void RotatedRectIsHitOnlyInsideItsTurnedShape()
+    {
+        var canvas = NewCanvas();
+        var box = Box(canvas, "Box", new(300, 300), new(100, 100));
+        box.Transform.LocalRotation = 45;
+        var ui = m_Host.Host.Interface;
+        // A corner of the unturned square now lies outside; a point beyond the old edge along an axis lies inside.
+        Assert.False(ui.IsOverInteractable(Px(345, 345)));
+        Assert.True(ui.IsOverInteractable(Px(365, 300)));
+        var bounds = box.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.Equal(100 * MathF.Sqrt(2), bounds.Width, 3);
+    }
+
+    [Theory]
+    [InlineData(false, 100, 100)]
+    [InlineData(true, 100, 50)]
+    public void ImagesStretchOrKeepTheSpritesProportions(bool preserve, float width, float height)
+    {
+        var canvas = NewCanvas();
+        var image = Box(canvas, "Box", new(300, 300), new(100, 100)).GetComponent<Image>()!;
+        image.Sprite = Sprite.Solid("wide", 200, 100, Color.White);
+        image.PreserveAspect = preserve;
+        m_Host.Tick();
+        var item = m_Host.Host.Drawing.List.Items[0];
+        Assert.Same(image.Sprite, item.Sprite);
+        Assert.Equal(new Vector2(width, height), item.Size);
+        Assert.Equal(Px(300, 300), item.Position);
+    }
+
+    [Fact]
     public void PressedButtonIsDrawnSmallerAndDarker()
     {
         var canvas = NewCanvas();

@@ -25,9 +25,14 @@ public static class BathroomBuilder
 {
     public const int StepCanvasOrder = 50;
 
+    // The continue arrow sits at the middle of the right edge, clear of the food, brushes and tubes.
+    static readonly Vector2 ContinueAnchor = new(1f, 0.5f);
+    static readonly Vector2 ContinuePosition = new(-120f, 0f);
+
     public static BathroomObjects Build(Scene scene)
     {
         var objects = new BathroomObjects();
+        CharacterTransitions.EnsureWired(CharacterStateMachine.Shared);
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
         camera.BackgroundColor = new Color(0.55f, 0.8f, 0.95f, 1f);
         new SceneObject("GameController").AddComponent<GameController>();
@@ -98,8 +103,13 @@ public static class BathroomBuilder
 
     static Button ContinueButton(SceneObject canvas, string name, BaseController step)
     {
-        var button = BathroomProps.BigButton(canvas, name, "ui/button_continue", new Vector2(1f, 0f), new Vector2(-125, 125));
-        button.OnClick.AddSceneListener(step.NextWindow);
+        var button = BathroomProps.BigButton(canvas, name, "ui/button_continue", ContinueAnchor, ContinuePosition);
+        // The step's own continue button goes away with it; the next step shows its own.
+        button.OnClick.AddSceneListener(() =>
+        {
+            button.SceneObject.SetActive(false);
+            step.NextWindow();
+        });
         button.SceneObject.SetActive(false);
         return button;
     }
@@ -188,6 +198,10 @@ public static class BathroomBuilder
         controller.m_ToothBrushController = BathroomProps.BrushingBrushes(stage).Transform;
         controller.m_BackgroundContainer = objects.Backgrounds.Transform;
         controller.m_IKController = CharacterStateMachine.CreateBrushingVariants();
+        foreach (var variant in controller.m_IKController)
+        {
+            CharacterTransitions.EnsureWired(variant);
+        }
         controller.m_ToothMask = LayerMask.GetMask("Teeth");
         controller.m_ToothSFXMask = LayerMask.GetMask("BrushingSound");
         var sound = new SceneObject("BrushingSoundArea", stage);
@@ -198,7 +212,7 @@ public static class BathroomBuilder
         area.Layer = Layers.BrushingSound;
 
         var end = EndPanel(canvas, "BrushingEndPanel", controller.ResetGame);
-        var button = BathroomProps.BigButton(canvas, "BrushingContinueButton", "ui/button_continue", new Vector2(1f, 0f), new Vector2(-125, 125));
+        var button = BathroomProps.BigButton(canvas, "BrushingContinueButton", "ui/button_continue", ContinueAnchor, ContinuePosition);
         button.OnClick.AddSceneListener(() =>
         {
             button.SceneObject.SetActive(false);
@@ -263,7 +277,7 @@ public static class BathroomBuilder
         controller.m_FoamParticleSystem = new ObjectTemplate("pref_AutoBrushFoam", root => BathroomProps.Foam(root, rate: 14f));
 
         var end = EndPanel(canvas, "AutoBrushingEndPanel", controller.ResetGame);
-        var button = BathroomProps.BigButton(canvas, "AutoBrushingContinueButton", "ui/button_continue", new Vector2(1f, 0f), new Vector2(-125, 125));
+        var button = BathroomProps.BigButton(canvas, "AutoBrushingContinueButton", "ui/button_continue", ContinueAnchor, ContinuePosition);
         button.OnClick.AddSceneListener(() =>
         {
             button.SceneObject.SetActive(false);

@@ -20,7 +20,7 @@ public static class BathroomLayout
         new(-5.3f, -2.0f, 0f), new(-3.8f, -2.0f, 0f), new(3.8f, -2.0f, 0f), new(5.3f, -2.0f, 0f),
     };
 
-    public static readonly Vector3[] BrushSpots = { new(-2.4f, -0.3f, 0f), new(0f, -0.3f, 0f), new(2.4f, -0.3f, 0f) };
+    public static readonly Vector3[] BrushSpots = { new(-2.6f, -0.1f, 0f), new(0f, -0.1f, 0f), new(2.6f, -0.1f, 0f) };
     public static readonly Vector3[] TubeSpots = { new(-2.6f, 0.9f, 0f), new(0f, 0.9f, 0f), new(2.6f, 0.9f, 0f) };
     public static readonly Vector3 HolderOffset = new(0f, -2.05f, 0f);
 

@@ -127,11 +127,11 @@ public static class BathroomProps
         {
             var brush = new SceneObject("Brush_" + i, group);
             brush.Transform.LocalPosition = BathroomLayout.BrushSpots[i];
-            var glow = Picture(brush, GlobalNames.Prefix.sprite + "gui_toothBrushSelect", "brushes/brush_glow", "Items", 0, Vector3.Zero, 0.62f);
+            var glow = Picture(brush, GlobalNames.Prefix.sprite + "gui_toothBrushSelect", "brushes/brush_glow", "Items", 0, Vector3.Zero, 0.8f);
             glow.SceneObject.SetActive(false);
-            Picture(brush, "Picture", BrushArt(character, i), "Items", 1, Vector3.Zero, 0.62f);
+            Picture(brush, "Picture", BrushArt(character, i), "Items", 1, Vector3.Zero, 0.8f);
             var area = brush.AddComponent<BoxCollider2D>();
-            area.Size = new Vector2(1.9f, 3.0f);
+            area.Size = new Vector2(2.0f, 3.6f);
             area.IsTrigger = true;
             area.Layer = Layers.Selection;
             brush.AddComponent<ToothBrushHandler>().m_IsElectric = IsElectric(BrushArt(character, i));
@@ -207,7 +207,7 @@ public static class BathroomProps
             {
                 var brush = new SceneObject("Brush_" + i, group);
                 brush.Transform.LocalPosition = BathroomLayout.BrushRest;
-                var picture = Picture(brush, "Picture", BrushArt(character, i), "Items", 5, new Vector3(dir * 0.68f, 0f), 0.36f);
+                var picture = Picture(brush, "Picture", BrushArt(character, i), "Items", 5, new Vector3(dir * 0.5f, 0f), 0.5f);
                 picture.Transform.LocalRotation = angle;
                 var foam = new SceneObject("Foam", brush);
                 foam.Transform.LocalPosition = new Vector3(dir * BathroomLayout.HeadDistance, 0f);

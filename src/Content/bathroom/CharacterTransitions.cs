@@ -1,0 +1,108 @@
+using FoamyFriends.Content.Characters;
+
+namespace FoamyFriends.Content.Bathroom;
+
+/// <summary>
+/// Makes sure the characters' state machines lead from the parameters the steps set into the
+/// named states: a trigger from any state into its state, the auto-brushing segments one after
+/// the other, and the states that end by themselves into the next. A machine that already has
+/// transitions is left exactly as it is.
+/// </summary>
+public static class CharacterTransitions
+{
+    public static void EnsureWired(AnimatorController controller)
+    {
+        foreach (var layer in controller.Layers)
+        {
+            if (HasTransitions(layer))
+            {
+                continue;
+            }
+            Wire(layer);
+        }
+    }
+
+    static bool HasTransitions(AnimatorLayer layer)
+    {
+        if (layer.AnyStateTransitions.Count > 0)
+        {
+            return true;
+        }
+        foreach (var state in layer.States)
+        {
+            if (state.Transitions.Count > 0)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    static bool IsSegment(string clip)
+    {
+        for (int segment = 0; segment < CharacterStateMachine.AutoBrushSegments; segment++)
+        {
+            if (clip == CharacterStateMachine.SegmentClip(segment))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    static AnimatorState? Find(AnimatorLayer layer, string clip)
+    {
+        foreach (var state in layer.States)
+        {
+            if (state.Clip?.Name == clip)
+            {
+                return state;
+            }
+        }
+        return null;
+    }
+
+    static void Wire(AnimatorLayer layer)
+    {
+        const string next = "continue_auto_brushing";
+        foreach (var (parameter, clip) in CharacterStateMachine.TriggerTargets)
+        {
+            var target = Find(layer, clip);
+            if (target == null || parameter == next)
+            {
+                continue;
+            }
+            layer.AddAnyStateTransition(target, 0.15f).When(parameter);
+        }
+        // Each "continue" moves one segment on; from anywhere else it starts the first.
+        var first = Find(layer, CharacterStateMachine.SegmentClip(0));
+        for (int segment = 0; segment + 1 < CharacterStateMachine.AutoBrushSegments; segment++)
+        {
+            var from = Find(layer, CharacterStateMachine.SegmentClip(segment));
+            var to = Find(layer, CharacterStateMachine.SegmentClip(segment + 1));
+            if (from != null && to != null)
+            {
+                from.AddTransition(to, 0.15f).When(next);
+            }
+        }
+        if (first != null)
+        {
+            foreach (var state in layer.States)
+            {
+                if (state.Clip != null && !IsSegment(state.Clip.Name))
+                {
+                    state.AddTransition(first, 0.15f).When(next);
+                }
+            }
+        }
+        foreach (var (fromClip, toClip) in CharacterStateMachine.ExitTargets)
+        {
+            var from = Find(layer, fromClip);
+            var to = Find(layer, toClip);
+            if (from != null && to != null)
+            {
+                from.AddTransition(to, 0.2f).WithExitTime(1f);
+            }
+        }
+    }
+}

@@ -38,6 +38,25 @@ public static class CharacterTransitions
         return false;
     }
 
+    /// <summary>
+    /// A transition uses up its trigger, and every layer (one per friend) shares the parameters;
+    /// passing the trigger on when a layer takes it lets the friend's own layer, further up, take it too.
+    /// </summary>
+    sealed class PassTriggerOn : StateHook
+    {
+        readonly string m_Trigger;
+
+        public PassTriggerOn(string trigger) => m_Trigger = trigger;
+
+        public override void OnStateEnter(Animator animator, AnimatorStateInfo state, int layerIndex)
+        {
+            if (layerIndex < animator.LayerCount - 1)
+            {
+                animator.SetTrigger(m_Trigger);
+            }
+        }
+    }
+
     static bool IsSegment(string clip)
     {
         for (int segment = 0; segment < CharacterStateMachine.AutoBrushSegments; segment++)
@@ -73,6 +92,7 @@ public static class CharacterTransitions
                 continue;
             }
             layer.AddAnyStateTransition(target, 0.15f).When(parameter);
+            target.Hooks.Add(new PassTriggerOn(parameter));
         }
         // Each "continue" moves one segment on; from anywhere else it starts the first.
         var first = Find(layer, CharacterStateMachine.SegmentClip(0));
@@ -83,10 +103,12 @@ public static class CharacterTransitions
             if (from != null && to != null)
             {
                 from.AddTransition(to, 0.15f).When(next);
+                to.Hooks.Add(new PassTriggerOn(next));
             }
         }
         if (first != null)
         {
+            first.Hooks.Add(new PassTriggerOn(next));
             foreach (var state in layer.States)
             {
                 if (state.Clip != null && !IsSegment(state.Clip.Name))

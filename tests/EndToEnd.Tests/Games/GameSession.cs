@@ -134,6 +134,10 @@ sealed class Dump
     public IEnumerable<(string Level, string Text)> LogLines =>
         m_Root.GetProperty("log").EnumerateArray().Select(l => (l.GetProperty("level").GetString()!, l.GetProperty("text").GetString()!));
 
+    public IEnumerable<(string Path, bool Playing, bool Loop)> Sources =>
+        m_Root.GetProperty("audio").GetProperty("sources").EnumerateArray().Select(s =>
+            (s.GetProperty("path").GetString()!, s.GetProperty("playing").GetBoolean(), s.GetProperty("loop").GetBoolean()));
+
     public IEnumerable<string> PlayedOnce => m_Root.GetProperty("audio").GetProperty("playedOnce").EnumerateArray().Select(s => s.GetString()!);
 
     /// <summary>Whether a one-shot of <paramref name="sound"/> was asked for: played, or reported as having no clip yet.</summary>

@@ -44,7 +44,7 @@ public static class FrameScenario
 
     public readonly record struct Result(long Frames, double BytesPerFrame, double FramesPerSecond, int DrawItems);
 
-    public static Result Run(int warmupFrames = 300, int measuredFrames = 1000)
+    public static Result Run(int warmupFrames = 3000, int measuredFrames = 1000)
     {
         using var h = new HeadlessHost();
         Build();
@@ -110,7 +110,7 @@ public static class BusyScenario
         }
     }
 
-    public static FrameScenario.Result Run(int warmupFrames = 300, int measuredFrames = 1000)
+    public static FrameScenario.Result Run(int warmupFrames = 3000, int measuredFrames = 1000)
     {
         using var h = new HeadlessHost();
         new SceneObject("Main Camera").AddComponent<Camera>();

@@ -32,7 +32,7 @@ public sealed class AppOptions
                                  also the virtual window of a headless run
           --settings PATH        settings file to use (default $XDG_CONFIG_HOME/foamy-friends/settings.json)
           --frames N             quit after N frames
-          --screenshot PATH      write a PNG of the last frame to PATH (window only)
+          --screenshot PATH      write a PNG of the last frame to PATH (headless: drawn in software)
           --lang CODE            language of the texts, e.g. en or de (default: the system's)
           --seed N               seed the game's random numbers so a run repeats
           --sandbox NAME         run one engine sandbox instead of the game; --sandbox list lists them
@@ -48,7 +48,7 @@ public sealed class AppOptions
           hold X Y SECONDS              press, keep pressed for SECONDS, release
           key NAME                      a key press: space, enter, escape, f11, a, 1, left, ...
           focus lost | focus gained     the window loses or regains focus
-          screenshot PATH               PNG of the current frame (window only)
+          screenshot PATH               PNG of the current frame (headless: drawn in software)
           dump PATH                     the live state as JSON; dump - writes it on one line to standard output
           quit                          end the run (exit code 0)
         X and Y are window pixels (origin top left). Input takes effect from the next frame.

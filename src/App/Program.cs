@@ -28,7 +28,12 @@ public static class Program
         }
         if (options.Sandbox == "list")
         {
-            foreach (var (name, entry) in SandboxCatalog.All())
+            var all = SandboxCatalog.All();
+            if (all.Count == 0)
+            {
+                Console.WriteLine("no sandboxes");
+            }
+            foreach (var (name, entry) in all)
             {
                 Console.WriteLine(name + "  " + entry.Info.Description);
             }
@@ -84,27 +89,33 @@ public static class Program
     {
         using var headless = new HeadlessHost(1f / 60f, o.Seed ?? Environment.TickCount, o.Width, o.Height);
         using var file = AddSinks();
+        var driver = new HeadlessDriver(headless.FrameDelta);
+        headless.Host.Interface.TextMeasurer = driver.Renderer;
         string? error = GameSetup.Prepare(headless.Host, SetupOptions(o));
         if (error != null)
         {
             Console.Error.WriteLine(error);
             return 2;
         }
-        var runner = new AutomationRunner(headless.Host, new HeadlessDriver(headless.FrameDelta), Console.Out, Console.Error);
-        if (o.ScreenshotPath != null)
-        {
-            Log.Warning("--screenshot needs the window; ignored in a headless run");
-        }
+        var runner = new AutomationRunner(headless.Host, driver, Console.Out, Console.Error);
+        int exit = 0;
         if (o.ScriptPath == "-")
         {
-            return runner.RunStream(Console.In);
+            exit = runner.RunStream(Console.In);
         }
-        if (script != null)
+        else if (script != null)
         {
-            return runner.RunScript(script);
+            exit = runner.RunScript(script);
         }
-        headless.Tick(o.Frames ?? 60);
-        return 0;
+        else
+        {
+            headless.Tick(o.Frames ?? 60);
+        }
+        if (o.ScreenshotPath != null)
+        {
+            driver.Screenshot(headless.Host, o.ScreenshotPath);
+        }
+        return exit;
     }
 
     static int RunWindow(AppOptions o, string? script)
@@ -117,7 +128,12 @@ public static class Program
             GameRandom.Seed(Environment.TickCount);
         }
         using var host = new GameHost();
-        using var window = new RaylibWindow(new WindowOptions { Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen });
+        using var window = RaylibWindow.Open(new WindowOptions { Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen }, out string why);
+        if (window == null)
+        {
+            Console.Error.WriteLine(why);
+            return 2;
+        }
         host.Device = new DesktopDevice { WindowHandle = window.Handle };
         host.Interface.TextMeasurer = window.Font;
         host.Input.WindowWidth = window.Width;

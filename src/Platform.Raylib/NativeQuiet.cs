@@ -57,13 +57,15 @@ internal static unsafe partial class NativeQuiet
         {
             text = new string(format);
         }
+        // Our own code reports what matters (one warning for a missing sound card); raylib's
+        // warnings stay in the log file and dumps as information.
         if (level >= (int)TraceLogLevel.Error)
         {
-            Log.Error("raylib: " + text);
+            Log.Warning("raylib: " + text);
         }
         else
         {
-            Log.Warning("raylib: " + text);
+            Log.Info("raylib: " + text);
         }
     }
 }

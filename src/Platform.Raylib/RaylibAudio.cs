@@ -37,6 +37,8 @@ public sealed unsafe class RaylibAudio : IDisposable
             return;
         }
         m_Ready = true;
+        // raylib's centre pan scales every stereo buffer by 0.6875; undo it so the device plays our mix as it is.
+        RL.SetAudioStreamVolume(m_Stream, 1f / 0.6875f);
         RL.PlayAudioStream(m_Stream);
     }
 

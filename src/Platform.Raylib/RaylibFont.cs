@@ -61,7 +61,8 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
         return new RaylibFont(RL.GetFontDefault(), false, "built-in");
     }
 
-    static string? FindFontFile()
+    /// <summary>The DejaVu Sans Bold file, from fontconfig or the usual folders; none when absent.</summary>
+    public static string? FindFontFile()
     {
         try
         {

@@ -28,12 +28,8 @@ public sealed class RaylibWindow : IDisposable
     double m_LastTime;
     bool m_Open;
 
-    public RaylibWindow(WindowOptions options)
+    RaylibWindow(WindowOptions options)
     {
-        NativeQuiet.Install();
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        RL.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
-        m_Open = true;
         // Children press Escape; only the window's close button ends the game.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(320, 240);
@@ -42,7 +38,7 @@ public sealed class RaylibWindow : IDisposable
         RL.SetTargetFPS(refresh > 0 ? refresh : 60);
         if (options.Fullscreen)
         {
-            RL.ToggleBorderlessWindowed();
+            ToggleFullscreen();
         }
         Font = RaylibFont.Load();
         m_Drawer = new RaylibDrawer(Font);
@@ -51,6 +47,24 @@ public sealed class RaylibWindow : IDisposable
     }
 
     public RaylibFont Font { get; }
+
+    /// <summary>
+    /// Opens the window; none, with a one-line <paramref name="message"/>, when the display has
+    /// no usable OpenGL (raylib would crash on the next call, so nothing else is touched).
+    /// </summary>
+    public static RaylibWindow? Open(WindowOptions options, out string message)
+    {
+        message = "";
+        NativeQuiet.Install();
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        RL.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+        if (!RL.IsWindowReady())
+        {
+            message = "Foamy Friends could not open its window: the display offers no OpenGL 3.3";
+            return null;
+        }
+        return new RaylibWindow(options) { m_Open = true };
+    }
 
     /// <summary>The native window handle (the X window id on Linux).</summary>
     public unsafe IntPtr Handle => (IntPtr)RL.GetWindowHandle();
@@ -85,80 +99,82 @@ public sealed class RaylibWindow : IDisposable
         input.Dpi = 96f * (dpi.X > 0 ? dpi.X : 1f);
         input.QuitRequested = RL.WindowShouldClose();
 
+        // Keys come from raylib's queue: a press and release within one frame still counts there.
         bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
-        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter)))
+        for (int key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed())
         {
-            RL.ToggleBorderlessWindowed();
+            if (key == (int)KeyboardKey.F11 || (alt && (key == (int)KeyboardKey.Enter || key == (int)KeyboardKey.KpEnter)))
+            {
+                ToggleFullscreen();
+            }
+            // While a script drives the game the user's keys are dropped.
+            string? name = userInput ? KeyNames.Of(key) : null;
+            if (name != null)
+            {
+                input.KeysPressed.Add(name);
+            }
         }
         if (!userInput)
         {
-            // Drop the queue so keys pressed during a script do not arrive later.
-            while (RL.GetKeyPressed() != 0)
-            {
-            }
             return;
         }
 
         input.HasFocus = RL.IsWindowFocused();
         input.SetPointer(0, RL.GetMousePosition(), RL.IsMouseButtonDown(MouseButton.Left));
         ReadTouch(input);
-        for (int key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed())
-        {
-            string? name = KeyNames.Of(key);
-            if (name != null)
-            {
-                input.KeysPressed.Add(name);
-            }
-        }
+    }
+
+    /// <summary>Borderless fullscreen on the current monitor, or back to the window it was.</summary>
+    public void ToggleFullscreen()
+    {
+        RL.ToggleBorderlessWindowed();
+        Log.Info(RL.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Fullscreen" : "Windowed");
     }
 
     static void ReadTouch(InputState input)
     {
         int count = RL.GetTouchPointCount();
-        var mouse = RL.GetMousePosition();
         // Desktop raylib reports the pressed mouse as one touch point; that one is already pointer 0.
-        bool emulated = count == 1 && Vector2.DistanceSquared(RL.GetTouchPosition(0), mouse) < 1f;
-        for (int id = 1; id <= 10; id++)
+        if (count == 1 && Vector2.DistanceSquared(RL.GetTouchPosition(0), RL.GetMousePosition()) < 1f)
         {
-            bool present = false;
-            if (!emulated)
-            {
-                for (int i = 0; i < count; i++)
-                {
-                    if (RL.GetTouchPointId(i) + 1 == id)
-                    {
-                        input.SetPointer(id, RL.GetTouchPosition(i), true);
-                        present = true;
-                    }
-                }
-            }
-            if (!present)
-            {
-                ReleaseTouch(input, id);
-            }
+            count = 0;
         }
-    }
-
-    // A lifted touch point is reported up for one frame, then forgotten.
-    static void ReleaseTouch(InputState input, int id)
-    {
-        for (int i = 0; i < input.Pointers.Count; i++)
+        for (int i = 0; i < count; i++)
         {
-            var p = input.Pointers[i];
-            if (p.Id != id)
+            input.SetPointer(TouchPointerId(i), RL.GetTouchPosition(i), true);
+        }
+        // A lifted touch point is reported up for one frame, then forgotten.
+        for (int k = input.Pointers.Count - 1; k >= 0; k--)
+        {
+            var p = input.Pointers[k];
+            if (p.Id == 0 || IsTouching(p.Id, count))
             {
                 continue;
             }
             if (p.Down)
             {
-                input.Pointers[i] = new PointerState(id, p.Position, false);
+                input.Pointers[k] = new PointerState(p.Id, p.Position, false);
             }
             else
             {
-                input.Pointers.RemoveAt(i);
+                input.Pointers.RemoveAt(k);
             }
-            return;
         }
+    }
+
+    // Touch points are pointers 1 and up; the mouse is 0.
+    static int TouchPointerId(int index) => Math.Max(0, RL.GetTouchPointId(index)) + 1;
+
+    static bool IsTouching(int pointerId, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            if (TouchPointerId(i) == pointerId)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Draws the host's current draw list, feeds audio and shows the frame; writes a PNG first when asked.</summary>
@@ -188,6 +204,8 @@ public sealed class RaylibWindow : IDisposable
             Log.Warning("Could not write the screenshot " + path + ": " + e.Message);
             return false;
         }
+        // Draw what is still batched first, or the last items (often a text) miss the picture.
+        Rlgl.DrawRenderBatchActive();
         var image = RL.LoadImageFromScreen();
         bool ok = RL.ExportImage(image, path);
         RL.UnloadImage(image);

@@ -1,3 +1,4 @@
+using FoamyFriends.App.Automation;
 using FoamyFriends.EndToEnd.Tests.Support;
 using FoamyFriends.Platform.Raylib;
 using SkiaSharp;
@@ -5,7 +6,7 @@ using Xunit.Abstractions;
 
 namespace FoamyFriends.EndToEnd.Tests;
 
-/// <summary>The window backend draws each kind of draw item where and how the list says.</summary>
+/// <summary>The window backend, and the software renderer of headless screenshots, draw each kind of draw item where and how the list says.</summary>
 public class DrawingTests
 {
     readonly ITestOutputHelper m_Output;
@@ -58,11 +59,16 @@ public class DrawingTests
         Assert.True(d <= tolerance, what + ": expected (" + r + "," + g + "," + b + ") but found " + actual);
     }
 
-    [SkippableFact]
-    public void Every_kind_of_item_lands_where_the_list_says()
+    [SkippableTheory]
+    [InlineData("window")]
+    [InlineData("software")]
+    public void Every_kind_of_item_lands_where_the_list_says(string renderer)
     {
-        Display.Require(m_Output);
-        string png = Path.Combine(Path.GetTempPath(), "foamy-e2e-" + Environment.ProcessId + "-items.png");
+        if (renderer == "window")
+        {
+            Display.Require(m_Output);
+        }
+        string png = Path.Combine(Path.GetTempPath(), "foamy-e2e-" + Environment.ProcessId + "-items-" + renderer + ".png");
         using var h = new HeadlessHost();
         new SceneObject("Main Camera").AddComponent<Camera>();
         var r = new SceneObject("Items").AddComponent<ItemsRenderer>();
@@ -72,10 +78,30 @@ public class DrawingTests
         r.Magenta = Sprite.Solid("magenta", 8, 8, new Color(1, 0, 1));
         h.Tick();
 
-        using (var window = new RaylibWindow(new WindowOptions()))
+        if (renderer == "window")
         {
+            using var window = RaylibWindow.Open(new WindowOptions(), out string why) ?? throw new InvalidOperationException(why);
             Assert.True(window.Present(h.Host, png));
             m_Output.WriteLine("font: " + window.Font.Source);
+            // Steady state: reading input and drawing the same list again allocates nothing.
+            window.ReadInput(h.Host.Input, userInput: true);
+            window.Present(h.Host);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 20; i++)
+            {
+                window.ReadInput(h.Host.Input, userInput: true);
+                window.Present(h.Host);
+            }
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            // Headless layouts measure text like the window does.
+            using var software = new SoftwareRenderer();
+            float real = window.Font.MeasureWidth("Zähne putzen, bitte!", 48);
+            Assert.InRange(software.MeasureWidth("Zähne putzen, bitte!", 48), real * 0.97f, real * 1.03f);
+        }
+        else
+        {
+            using var software = new SoftwareRenderer();
+            Assert.True(software.SavePng(h.Host.Drawing.List, 1024, 768, png));
         }
 
         var pic = PngPicture.Load(png);

@@ -174,6 +174,15 @@ public class HeadlessScriptTests
     }
 
     [Fact]
+    public void An_unknown_sandbox_refuses_to_start()
+    {
+        var result = AutomationRunner.RunHeadless("dump -", new AutomationOptions { Sandbox = "no_such_thing" });
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("unknown sandbox no_such_thing", result.ErrorOutput);
+    }
+
+    [Fact]
     public void Quit_ends_the_run_and_skips_the_rest()
     {
         var result = AutomationRunner.RunHeadless("wait 0.1\nquit\ndump -", s_Options);

@@ -44,10 +44,11 @@ public class WindowInputTests
         }
         using var h = new HeadlessHost();
         var input = h.Host.Input;
-        using var window = new RaylibWindow(new WindowOptions { Title = "Foamy Friends input " + Environment.ProcessId });
-        void Frames(int n)
+        using var window = RaylibWindow.Open(new WindowOptions { Title = "Foamy Friends input " + Environment.ProcessId }, out string why) ?? throw new InvalidOperationException(why);
+        // X events arrive a little later than xdotool returns: run frames until they have (at most a second).
+        void Frames(int n, Func<bool>? until = null)
         {
-            for (int i = 0; i < n; i++)
+            for (int i = 0; i < n || (until != null && !until() && i < 60); i++)
             {
                 input.KeysPressed.Clear();
                 window.ReadInput(input, userInput: true);
@@ -58,26 +59,35 @@ public class WindowInputTests
                 }
             }
         }
+        PointerState Mouse() => input.Pointers.Single(p => p.Id == 0);
         Frames(3);
         string? id = Xdotool("search", "--name", "Foamy Friends input " + Environment.ProcessId);
         Assert.False(string.IsNullOrEmpty(id), "the window was not found by its title");
         id = id!.Split('\n')[0];
 
         Xdotool("mousemove", "--window", id, "200", "150");
-        Frames(3);
-        Assert.Equal(new Vector2(200, 150), input.Pointers.Single(p => p.Id == 0).Position);
-        Assert.False(input.Pointers.Single(p => p.Id == 0).Down);
+        Frames(1, () => Mouse().Position == new Vector2(200, 150));
+        Assert.Equal(new Vector2(200, 150), Mouse().Position);
+        Assert.False(Mouse().Down);
 
         Xdotool("mousedown", "1");
-        Frames(3);
-        Assert.True(input.Pointers.Single(p => p.Id == 0).Down);
+        Frames(1, () => Mouse().Down);
+        Assert.True(Mouse().Down);
         Xdotool("mouseup", "1");
-        Frames(3);
-        Assert.False(input.Pointers.Single(p => p.Id == 0).Down);
+        Frames(1, () => !Mouse().Down);
+        Assert.False(Mouse().Down);
 
         Xdotool("key", "--window", id, "space");
-        Frames(3);
+        Frames(1, () => m_Keys.Contains("space"));
         Assert.Contains("space", m_Keys);
+        Assert.Equal((1024, 768), (input.WindowWidth, input.WindowHeight));
+
+        // F11 (pressed and released between two frames) toggles fullscreen and back.
+        Xdotool("key", "--window", id, "F11");
+        Frames(1, () => input.WindowWidth != 1024);
+        Assert.NotEqual(1024, input.WindowWidth);
+        Xdotool("key", "--window", id, "F11");
+        Frames(1, () => input.WindowWidth == 1024);
         Assert.Equal((1024, 768), (input.WindowWidth, input.WindowHeight));
         m_Output.WriteLine("focused: " + input.HasFocus);
     }

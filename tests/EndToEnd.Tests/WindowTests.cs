@@ -65,13 +65,18 @@ public class WindowTests
     public void A_headless_script_needs_no_display()
     {
         string script = TempFile("headless.script");
-        File.WriteAllText(script, "wait 0.5\ntap 512 384\ndump -\n");
+        string png = TempFile("headless.png");
+        File.Delete(png);
+        File.WriteAllText(script, "wait 0.5\ntap 512 384\ndump -\nscreenshot " + png + "\n");
 
-        var run = AppProcess.Run(["--headless", "--script", script, "--seed", "3"], new Dictionary<string, string?> { ["DISPLAY"] = null });
+        var run = AppProcess.Run(["--headless", "--script", script, "--seed", "3", "--size", "800x600"], new Dictionary<string, string?> { ["DISPLAY"] = null });
 
         Assert.True(run.ExitCode == 0, run.Error);
         var dump = JsonDocument.Parse(run.Output.Trim()).RootElement;
         Assert.Equal(32, dump.GetProperty("frame").GetInt32());
+        var picture = PngPicture.Load(png);
+        Assert.Equal((800, 600), (picture.Width, picture.Height));
+        Assert.True(picture.CountDifferentFrom(picture.At(0, 0)) > 500, "the headless screenshot shows the scene");
     }
 
     [Fact]

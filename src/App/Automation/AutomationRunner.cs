@@ -72,7 +72,8 @@ public sealed class AutomationRunner
     /// <summary>Runs commands as they arrive on <paramref name="reader"/>, keeping the window alive in between.</summary>
     public int RunStream(TextReader reader)
     {
-        using var lines = new BlockingCollection<string?>();
+        // Not disposed: the reader thread may still be blocked in ReadLine when the run ends.
+        var lines = new BlockingCollection<string?>();
         var thread = new Thread(() =>
         {
             try
@@ -90,7 +91,7 @@ public sealed class AutomationRunner
             {
                 lines.Add(null);
             }
-            catch (InvalidOperationException)
+            catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException)
             {
                 // The run ended first.
             }
@@ -103,7 +104,11 @@ public sealed class AutomationRunner
             string? line;
             while (!lines.TryTake(out line, 15))
             {
-                m_Driver.Idle(m_Host);
+                if (!m_Driver.Idle(m_Host))
+                {
+                    lines.CompleteAdding();
+                    return 0;
+                }
             }
             if (line == null)
             {
@@ -369,6 +374,8 @@ public sealed class AutomationRunner
         var stderr = new StringWriter();
         using var headless = new HeadlessHost(1f / 60f, options.Seed ?? Environment.TickCount, options.Width, options.Height);
         int exit;
+        var driver = new HeadlessDriver(headless.FrameDelta);
+        headless.Host.Interface.TextMeasurer = driver.Renderer;
         string? error = GameSetup.Prepare(headless.Host, options);
         if (error != null)
         {
@@ -377,7 +384,7 @@ public sealed class AutomationRunner
         }
         else
         {
-            var runner = new AutomationRunner(headless.Host, new HeadlessDriver(headless.FrameDelta), stdout, stderr);
+            var runner = new AutomationRunner(headless.Host, driver, stdout, stderr);
             exit = runner.RunScript(script);
         }
         return new AutomationResult(exit, stdout.ToString(), stderr.ToString(), headless.LogLines.ToArray());

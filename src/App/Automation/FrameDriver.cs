@@ -12,14 +12,17 @@ public interface IFrameDriver
     /// <summary>Writes a PNG of the current frame without advancing the game.</summary>
     bool Screenshot(GameHost host, string path);
 
-    /// <summary>Keeps the window alive while a script waits for its next command.</summary>
-    void Idle(GameHost host);
+    /// <summary>Keeps the window alive while a script waits for its next command; false once it has been closed.</summary>
+    bool Idle(GameHost host);
 }
 
-/// <summary>Fixed frames as fast as the machine goes, no window.</summary>
+/// <summary>Fixed frames as fast as the machine goes, no window; screenshots are drawn in software.</summary>
 public sealed class HeadlessDriver : IFrameDriver
 {
     public HeadlessDriver(float frameDelta = 1f / 60f) => FixedDelta = frameDelta;
+
+    /// <summary>Draws screenshots and measures texts in the window's font, so headless layouts match the window's.</summary>
+    public SoftwareRenderer Renderer { get; } = new();
 
     public float? FixedDelta { get; }
 
@@ -31,10 +34,12 @@ public sealed class HeadlessDriver : IFrameDriver
 
     public bool Screenshot(GameHost host, string path)
     {
-        _ = host;
-        Log.Warning("Screenshots need the window; skipped " + path);
-        return false;
+        return Renderer.SavePng(host.Drawing.List, host.Input.WindowWidth, host.Input.WindowHeight, path);
     }
 
-    public void Idle(GameHost host) => _ = host;
+    public bool Idle(GameHost host)
+    {
+        _ = host;
+        return true;
+    }
 }

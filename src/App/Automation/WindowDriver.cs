@@ -25,11 +25,16 @@ public sealed class WindowDriver : IFrameDriver
 
     public bool Screenshot(GameHost host, string path) => m_Window.Present(host, path);
 
-    public void Idle(GameHost host)
+    public bool Idle(GameHost host)
     {
         m_Window.ReadInput(host.Input, userInput: false);
+        if (m_Window.ShouldClose)
+        {
+            return false;
+        }
         m_Window.Present(host);
         // Waiting for a command is not game time.
         m_Window.NextDelta();
+        return true;
     }
 }

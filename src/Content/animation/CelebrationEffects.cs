@@ -41,7 +41,7 @@ public static class CelebrationEffects
             star.SortingLayerName = "FX";
             star.SortingOrder = i;
             star.Transform.LocalPosition = new Vector3(points[i], 0f);
-            float size = i == 0 ? 1.1f : 0.55f + 0.1f * i;
+            float size = i == 0 ? 1.8f : 0.9f + 0.15f * i;
             star.Transform.LocalScale = new Vector3(size, size, 1f);
         }
         return root;

@@ -202,7 +202,11 @@ public sealed partial class CharacterPoser
         // Too hot: the face flushes red, eyes pop, the mouth gasps and the whole body shivers.
         float p = Progress(t - 1.2f, 1.8f);
         float heat = Hump(p, 0f, 1.2f);
-        Tint(new Color(1f, 1f - 0.5f * heat, 1f - 0.55f * heat, 1f));
+        // Tinting would turn a blue face navy, so the heat shows as big glowing red cheeks.
+        float glow = 1f + 1.4f * heat;
+        Scale(m_Cheeks0, glow, glow);
+        Scale(m_Cheeks1, glow, glow);
+        SetCheekColor(new Color(1f, 1f - 0.75f * heat, 1f - 0.75f * heat, Math.Min(1f, 0.7f + heat)));
         SetMouth(CharacterMouth.Open);
         Scale(m_EyeLeft, 1f + 0.25f * heat, 1f + 0.25f * heat);
         Scale(m_EyeRight, 1f + 0.25f * heat, 1f + 0.25f * heat);
@@ -210,8 +214,6 @@ public sealed partial class CharacterPoser
         Move(m_Hips, 0.06f * heat * Wave(t, 0.07f), 0.35f * Hump(p, 0f, 0.35f));
         Turn(m_FreeArm, -120f * heat + 20f * Wave(t, 0.15f) * heat);
         Ears(-20f * heat);
-        Scale(m_Cheeks0, 1.5f, 1.5f);
-        Scale(m_Cheeks1, 1.5f, 1.5f);
     }
 
     void Brushing(float t)

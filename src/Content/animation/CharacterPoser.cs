@@ -29,7 +29,7 @@ public sealed partial class CharacterPoser : Component
     Transform? m_Hips, m_Torso, m_Head, m_EarLeft, m_EarRight, m_Crest, m_Tail, m_FreeArm, m_Cheeks0, m_Cheeks1;
     Transform? m_EyeLeft, m_EyeRight, m_PupilLeft, m_PupilRight, m_BrowLeft, m_BrowRight, m_MouthBone;
     Transform? m_Upper, m_Lower, m_Hand, m_Toothbrush, m_Target;
-    SpriteRenderer? m_LidLeft, m_LidRight, m_HeadSprite, m_BodySprite;
+    SpriteRenderer? m_LidLeft, m_LidRight, m_CheekLeft, m_CheekRight;
     ToothRenderer? m_OpenTeeth, m_ClosedTeeth;
 
     /// <summary>The clip part of the state the character is in ("idling" when the state machine reports none).</summary>
@@ -69,8 +69,8 @@ public sealed partial class CharacterPoser : Component
         m_IK = o.Find("hips/torso/arm_right")?.GetComponent<IKChain2D>();
         m_LidLeft = o.Find("hips/torso/head_bone/eye_left/eyelid_left")?.GetComponent<SpriteRenderer>();
         m_LidRight = o.Find("hips/torso/head_bone/eye_right/eyelid_right")?.GetComponent<SpriteRenderer>();
-        m_HeadSprite = o.Find("hips/torso/head_bone/head")?.GetComponent<SpriteRenderer>();
-        m_BodySprite = o.Find("hips/torso/body")?.GetComponent<SpriteRenderer>();
+        m_CheekLeft = m_Cheeks0?.SceneObject.GetComponent<SpriteRenderer>();
+        m_CheekRight = m_Cheeks1?.SceneObject.GetComponent<SpriteRenderer>();
         m_OpenTeeth = o.Find("hips/torso/head_bone/mouth/teeth_open")?.GetComponent<ToothRenderer>();
         m_ClosedTeeth = o.Find("hips/torso/head_bone/mouth/teeth_closed")?.GetComponent<ToothRenderer>();
         for (int i = 0; i < m_Mouths.Length; i++)
@@ -80,16 +80,13 @@ public sealed partial class CharacterPoser : Component
         // Each character keeps its own rhythm so four of them side by side do not breathe in step.
         m_Phase = (int)(m_Character?.ActiveCharacter ?? 0) * 0.37f;
         m_NextBlink = 1.2f + m_Phase * 2f;
-    }
-
-    protected override void OnStart()
-    {
-        if (m_Animator != null && m_Character != null && m_Animator.LayerCount > (int)m_Character.ActiveCharacter)
+        if (m_Animator != null && m_Character != null)
         {
             for (int i = 0; i < m_Animator.LayerCount && i < 4; i++)
             {
                 m_Animator.SetLayerWeight(i, i == (int)m_Character.ActiveCharacter ? 1f : 0f);
             }
+            m_Animator.SetInteger(CharacterStateMachine.CharacterParameter, (int)m_Character.ActiveCharacter);
         }
     }
 
@@ -106,6 +103,11 @@ public sealed partial class CharacterPoser : Component
     protected override void OnFrame()
     {
         float dt = GameTime.Delta;
+        if (m_Animator != null && m_Character != null)
+        {
+            // The skin changer may have made this rig another character since the last frame.
+            m_Animator.SetInteger(CharacterStateMachine.CharacterParameter, (int)m_Character.ActiveCharacter);
+        }
         string clip = ReadClip();
         if (PreviewClip != null)
         {
@@ -142,7 +144,7 @@ public sealed partial class CharacterPoser : Component
             r.T.LocalRotation = r.Rotation;
             r.T.LocalScale = r.Scale;
         }
-        Tint(Color.White);
+        SetCheekColor(Color.White);
         bool handBrushing = clip == CharacterStateMachine.Brushing;
         if (m_IK != null)
         {
@@ -156,8 +158,14 @@ public sealed partial class CharacterPoser : Component
                 m_Hand.LocalRotation = 0f;
             }
         }
-        SetToothbrush(false);
+        m_WantToothbrush = false;
         Pose(clip, m_Time);
+        ShowTeethObject(m_OpenTeeth, CharacterMouth.Open);
+        ShowTeethObject(m_ClosedTeeth, CharacterMouth.Grin);
+        if (m_Toothbrush != null && m_Toothbrush.SceneObject.ActiveSelf != m_WantToothbrush)
+        {
+            m_Toothbrush.SceneObject.SetActive(m_WantToothbrush);
+        }
         Blink(dt);
     }
 
@@ -251,23 +259,30 @@ public sealed partial class CharacterPoser : Component
         }
     }
 
-    void SetToothbrush(bool shown)
+    // A step may have switched a tooth set's object off (feeding does, after resetting it); the
+    // mouth that shows the set switches it on again, as a clip's active-flag curve would.
+    void ShowTeethObject(ToothRenderer? teeth, string mouth)
     {
-        if (m_Toothbrush != null && m_Toothbrush.SceneObject.ActiveSelf != shown)
+        if (teeth != null && !teeth.SceneObject.ActiveSelf && m_Mouth >= 0 && CharacterMouth.Shapes[m_Mouth] == mouth)
         {
-            m_Toothbrush.SceneObject.SetActive(shown);
+            teeth.SceneObject.SetActive(true);
         }
     }
 
-    void Tint(Color c)
+    // The held brush shows only in the auto-brushing states; decided per frame, applied once.
+    void SetToothbrush(bool shown) => m_WantToothbrush = shown;
+
+    bool m_WantToothbrush;
+
+    void SetCheekColor(Color c)
     {
-        if (m_HeadSprite != null)
+        if (m_CheekLeft != null)
         {
-            m_HeadSprite.Color = c;
+            m_CheekLeft.Color = c;
         }
-        if (m_BodySprite != null)
+        if (m_CheekRight != null)
         {
-            m_BodySprite.Color = c;
+            m_CheekRight.Color = c;
         }
     }
 }

@@ -30,7 +30,7 @@ public static class CharacterStateMachine
         (EatChili, 3.0f, false),
         (Brushing, 1.2f, true),
         (Gargle, 3.0f, false),
-        (ShowTeeth, 3.0f, false),
+        (ShowTeeth, 3.0f, true),
         (AutoBrushStart, 1.0f, false),
     };
 
@@ -49,7 +49,7 @@ public static class CharacterStateMachine
     /// <summary>States that move on by themselves when their clip has played once.</summary>
     public static readonly (string From, string To)[] ExitTargets =
     {
-        (Idle, Idling), (Special, Idling), (Eat, Idling), (EatChili, Idling), (Gargle, ShowTeeth), (ShowTeeth, Idling),
+        (Idle, Idling), (Special, Idling), (Eat, Idling), (EatChili, Idling), (Gargle, ShowTeeth),
     };
 
     public static readonly AnimatorController Shared = Create("ctrl_Characters");
@@ -59,34 +59,91 @@ public static class CharacterStateMachine
 
     public static string StateName(enumCharacters character, string clip) => (character + " " + clip).ToLowerInvariant();
 
+    /// <summary>The int parameter that tells the layers which character the rig shows (set by the rig's poser).</summary>
+    public const string CharacterParameter = "character";
+
     public static AnimatorController Create(string name)
     {
         var controller = new AnimatorController(name);
         foreach (var (parameter, _) in TriggerTargets)
         {
-            controller.Parameters[parameter] = AnimatorParameterType.Trigger;
+            controller.AddTrigger(parameter);
         }
+        controller.AddInt(CharacterParameter);
         foreach (var character in Enum.GetValues<enumCharacters>())
         {
-            var layer = new AnimatorLayer(character.ToString()) { DefaultWeight = character == enumCharacters.Tammo ? 1f : 0f };
-            foreach (var (clip, length, loop) in Clips)
-            {
-                var state = new AnimatorState(StateName(character, clip), new AnimationClip(clip, length, loop));
-                if (clip == ShowTeeth)
-                {
-                    state.Hooks.Add(new FinishBrushingBehaviour());
-                }
-                layer.States.Add(state);
-            }
-            for (int segment = 0; segment < AutoBrushSegments; segment++)
-            {
-                string clip = SegmentClip(segment);
-                layer.States.Add(new AnimatorState(StateName(character, clip), new AnimationClip(clip, 2f, true)));
-            }
-            layer.DefaultState = layer.States[0];
-            controller.Layers.Add(layer);
+            controller.Layers.Add(CreateLayer(character));
         }
         return controller;
+    }
+
+    static AnimatorLayer CreateLayer(enumCharacters character)
+    {
+        var layer = new AnimatorLayer(character.ToString()) { DefaultWeight = character == enumCharacters.Tammo ? 1f : 0f };
+        var states = new Dictionary<string, AnimatorState>(StringComparer.Ordinal);
+        foreach (var (clip, length, loop) in Clips)
+        {
+            var state = layer.AddState(StateName(character, clip), CreateClip(character, clip, length, loop));
+            if (clip == ShowTeeth)
+            {
+                state.Hooks.Add(new FinishBrushingBehaviour());
+            }
+            states[clip] = state;
+        }
+        for (int segment = 0; segment < AutoBrushSegments; segment++)
+        {
+            string clip = SegmentClip(segment);
+            states[clip] = layer.AddState(StateName(character, clip), new AnimationClip(clip, 2f, true));
+        }
+        layer.DefaultState = states[Idling];
+
+        // Every layer sees every trigger, and the first layer whose transition fires consumes it;
+        // so a layer only answers while the rig shows its character.
+        foreach (var (parameter, clip) in TriggerTargets)
+        {
+            if (parameter == "continue_auto_brushing")
+            {
+                continue;
+            }
+            layer.AddAnyStateTransition(states[clip], 0.15f)
+                .When(parameter)
+                .When(CharacterParameter, AnimatorConditionMode.Equals, (int)character);
+        }
+        // Each "continue_auto_brushing" moves on one brushing segment.
+        foreach (var from in new[] { AutoBrushStart, Idling })
+        {
+            states[from].AddTransition(states[SegmentClip(0)], 0.2f)
+                .When("continue_auto_brushing")
+                .When(CharacterParameter, AnimatorConditionMode.Equals, (int)character);
+        }
+        for (int segment = 0; segment + 1 < AutoBrushSegments; segment++)
+        {
+            states[SegmentClip(segment)].AddTransition(states[SegmentClip(segment + 1)], 0.2f)
+                .When("continue_auto_brushing")
+                .When(CharacterParameter, AnimatorConditionMode.Equals, (int)character);
+        }
+        foreach (var (from, to) in ExitTargets)
+        {
+            states[from].AddTransition(states[to], 0.25f).WithExitTime(1f);
+        }
+        return layer;
+    }
+
+    // Clips carry the sounds that go with the motion; the animator's "PlaySound" handler plays them.
+    static AnimationClip CreateClip(enumCharacters character, string clip, float length, bool loop)
+    {
+        var result = new AnimationClip(clip, length, loop);
+        if (clip == Gargle)
+        {
+            result.AddEvent(new AnimationEvent(0.1f, "PlaySound") { StringParameter = nameof(AudioManager.Sound.GargleSip) });
+            result.AddEvent(new AnimationEvent(0.5f, "PlaySound") { StringParameter = "Gargle" + character });
+            result.AddEvent(new AnimationEvent(2.1f, "PlaySound") { StringParameter = "GargleSpit" + character });
+        }
+        else if (clip == EatChili)
+        {
+            result.AddEvent(new AnimationEvent(1.3f, "PlaySound") { StringParameter = nameof(AudioManager.Sound.GargleSlobber) });
+        }
+        return result;
     }
 
     /// <summary>The brushing variants the free brushing step swaps in, one per character, named after it.</summary>

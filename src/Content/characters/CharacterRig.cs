@@ -98,6 +98,7 @@ public static class CharacterRig
         anchor.LocalRotation = 90f;
         var picture = new SceneObject("toothbrush_picture", anchor.SceneObject).AddComponent<SpriteRenderer>();
         picture.Sprite = Art.Sprite("brushes/brush_manual_1");
+        picture.SortingLayerName = "Character";
         picture.SortingOrder = 13;
         // Handle in the hand, head up past the fingers; the picture is 4.2 units long at full size.
         picture.Transform.LocalScale = new Vector3(0.45f, 0.45f, 1f);

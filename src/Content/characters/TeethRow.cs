@@ -56,7 +56,7 @@ public static class TeethRow
             var area = tooth.AddComponent<BoxCollider2D>();
             area.IsTrigger = true;
             area.Layer = Layers.Teeth;
-            area.Size = new Vector2(0.36f, 0.42f);
+            area.Size = open ? new Vector2(0.36f, 0.42f) : new Vector2(0.36f, 0.36f);
         }
         return logic;
     }

@@ -29,12 +29,12 @@ public sealed class CharactersSandbox : ISandbox
 
         var driver = new SceneObject("sandbox").AddComponent<CharactersSandboxDriver>();
         var stage = new SceneObject("characters");
-        float[] xs = { -4.95f, -1.65f, 1.65f, 4.95f };
+        float[] xs = { -4.8f, -1.6f, 1.6f, 4.8f };
         foreach (var character in Enum.GetValues<enumCharacters>())
         {
             var template = CharacterTemplates.Template(character);
             template.LocalPosition = new Vector3(xs[(int)character], -3.6f, 0f);
-            template.LocalScale = new Vector3(0.72f, 0.72f, 1f);
+            template.LocalScale = new Vector3(0.68f, 0.68f, 1f);
             var copy = template.Spawn(stage.Transform);
             driver.Characters.Add(copy);
         }
@@ -86,24 +86,27 @@ public sealed class CharactersSandboxDriver : Renderer
         foreach (var c in Characters)
         {
             var reference = c.GetComponent<CharacterReference>();
-            foreach (var teeth in new[] { reference?.m_ToothBrushingLogic, reference?.m_ClosedToothBrushingLogic })
+            Dirty(reference?.m_ToothBrushingLogic, cycle);
+            Dirty(reference?.m_ClosedToothBrushingLogic, cycle);
+        }
+    }
+
+    static void Dirty(ToothBrushingLogic? teeth, float cycle)
+    {
+        if (teeth?.material == null)
+        {
+            return;
+        }
+        if (cycle < 4f)
+        {
+            teeth.AddDirtToToothLayer((int)(cycle * 3f) % 12, (int)cycle % 4, 0.02f);
+            teeth.AddDirtToAllTeeth((int)(cycle * 1.7f) % 4, 0.004f);
+        }
+        else
+        {
+            for (int t = 0; t < 12; t++)
             {
-                if (teeth?.material == null)
-                {
-                    continue;
-                }
-                if (cycle < 4f)
-                {
-                    teeth.AddDirtToToothLayer((int)(cycle * 3f) % 12, (int)cycle % 4, 0.02f);
-                    teeth.AddDirtToAllTeeth((int)(cycle * 1.7f) % 4, 0.004f);
-                }
-                else
-                {
-                    for (int t = 0; t < 12; t++)
-                    {
-                        teeth.RemoveDirtFromTooth(t, 0.006f);
-                    }
-                }
+                teeth.RemoveDirtFromTooth(t, 0.006f);
             }
         }
     }

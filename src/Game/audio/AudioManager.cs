@@ -164,6 +164,61 @@ public partial class AudioManager : Singleton<AudioManager>
         m_OneShotSFXSource = oneShot;
     }
 
+    /// <summary>The variant list field of a member (none for <c>CountDown</c> and non-members); content fills the lists through it.</summary>
+    internal List<AudioClip>? GetSoundList(Sound sound) => sound switch
+    {
+        Sound.BrushTeeth => m_BrushTeeth,
+        Sound.ElectricToothBrush => m_ElectricToothBrush,
+        Sound.FeedWembo => m_FeedWembo,
+        Sound.FeedTammo => m_FeedTammo,
+        Sound.FeedPirla => m_FeedPirla,
+        Sound.FeedLusk => m_FeedLusk,
+        Sound.GargleWembo => m_GargleWembo,
+        Sound.GargleTammo => m_GargleTammo,
+        Sound.GarglePirla => m_GarglePirla,
+        Sound.GargleLusk => m_GargleLusk,
+        Sound.GargleSip => m_GargleSip,
+        Sound.GargleSlobber => m_GargleSlobber,
+        Sound.GargleDrink => m_GargleDrink,
+        Sound.GargleSpitWembo => m_GargleSpitWembo,
+        Sound.GargleSpitTammo => m_GargleSpitTammo,
+        Sound.GargleSpitPirla => m_GargleSpitPirla,
+        Sound.GargleSpitLusk => m_GargleSpitLusk,
+        Sound.NameWembo => m_NameWembo,
+        Sound.NameTammo => m_NameTammo,
+        Sound.NamePirla => m_NamePirla,
+        Sound.NameLusk => m_NameLusk,
+        Sound.Alarm => m_Alarm,
+        Sound.AlarmFrog => m_AlarmFrog,
+        Sound.ShowTeethCleanWembo => m_ShowTeethCleanWembo,
+        Sound.ShowTeethCleanTammo => m_ShowTeethCleanTammo,
+        Sound.ShowTeethCleanPirla => m_ShowTeethCleanPirla,
+        Sound.ShowTeethCleanLusk => m_ShowTeethCleanLusk,
+        Sound.ShowTeethDirtyWembo => m_ShowTeethDirtyWembo,
+        Sound.ShowTeethDirtyTammo => m_ShowTeethDirtyTammo,
+        Sound.ShowTeethDirtyPirla => m_ShowTeethDirtyPirla,
+        Sound.ShowTeethDirtyLusk => m_ShowTeethDirtyLusk,
+        Sound.SqueezeToothpaste => m_SqueezeToothpaste,
+        Sound.WaterFlowing => m_WaterFlowing,
+        Sound.WaterTap => m_WaterTap,
+        Sound.CrabEnter => m_CrabEnter,
+        Sound.MouseEnter => m_MouseEnter,
+        Sound.SnailEnter => m_SnailEnter,
+        Sound.BugEnter => m_BugEnter,
+        Sound.SingleCrabEnter => m_SingleCrabEnter,
+        Sound.SingleMouseEnter => m_SingleMouseEnter,
+        Sound.SingleSnailEnter => m_SingleSnailEnter,
+        Sound.SingleBugEnter => m_SingleBugEnter,
+        Sound.MouseAstonished => m_MouseAstonished,
+        Sound.MouseLaugh => m_MouseLaugh,
+        Sound.TeethShine => m_TeethShine,
+        Sound.Button => m_Button,
+        Sound.Slider => m_Slider,
+        Sound.Tap => m_Tap,
+        Sound.ClockGuardRant => m_ClockGuardRant,
+        _ => null,
+    };
+
     protected override void OnCreate()
     {
         m_IsPlayingSFX = false;

@@ -1,11 +1,3 @@
-/// <summary>Where the animation-state sound hooks send their calls.</summary>
-static class AudioHookTarget
-{
-    // The game's shared services are reached through the game manager; until it is wired in this
-    // branch, the scene's audio manager is found directly.
-    internal static AudioManager? Manager => Singleton<AudioManager>.Instance;
-}
-
 /// <summary>On a state: plays its music when the state is entered.</summary>
 public sealed class StartMusicBehaviour : StateHook
 {
@@ -16,7 +8,7 @@ public sealed class StartMusicBehaviour : StateHook
     public StartMusicBehaviour(Music music) => m_Music = music;
 
     public override void OnStateEnter(Animator animator, AnimatorStateInfo state, int layerIndex) =>
-        AudioHookTarget.Manager?.PlayMusic(m_Music);
+        GameManager.Instance?.AudioManager?.PlayMusic(m_Music);
 }
 
 /// <summary>On a state: starts its sustained sound when the state is entered.</summary>
@@ -29,7 +21,7 @@ public sealed class StartSFXBehaviour : StateHook
     public StartSFXBehaviour(Sound sound) => m_Sound = sound;
 
     public override void OnStateEnter(Animator animator, AnimatorStateInfo state, int layerIndex) =>
-        AudioHookTarget.Manager?.StartPlaySFX(m_Sound);
+        GameManager.Instance?.AudioManager?.StartPlaySFX(m_Sound);
 }
 
 /// <summary>On a state: plays its sound once when the state is entered.</summary>
@@ -42,12 +34,12 @@ public sealed class PlayOneShotSFX : StateHook
     public PlayOneShotSFX(Sound sound) => m_Sound = sound;
 
     public override void OnStateEnter(Animator animator, AnimatorStateInfo state, int layerIndex) =>
-        AudioHookTarget.Manager?.PlayOneShot(m_Sound);
+        GameManager.Instance?.AudioManager?.PlayOneShot(m_Sound);
 }
 
 /// <summary>On a state: stops the sustained sound when the state is left.</summary>
 public sealed class StopSFXBehaviour : StateHook
 {
     public override void OnStateExit(Animator animator, AnimatorStateInfo state, int layerIndex) =>
-        AudioHookTarget.Manager?.StopPlaySFX();
+        GameManager.Instance?.AudioManager?.StopPlaySFX();
 }

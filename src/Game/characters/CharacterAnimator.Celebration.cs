@@ -1,7 +1,30 @@
 namespace brisklet;
 
-public partial class CharacterAnimator
+public partial class CharacterAnimator : IAnimationEventReceiver
 {
+    AnimationEventHandler? m_PlaySoundHandler;
+
+    /// <summary>Clip events reach <see cref="PlaySound"/> as "PlaySound" with the sound's name (or number) as argument.</summary>
+    public AnimationEventHandler? GetAnimationEventHandler(string functionName) =>
+        functionName == nameof(PlaySound) ? m_PlaySoundHandler ??= OnPlaySoundEvent : null;
+
+    void OnPlaySoundEvent(AnimationEvent animationEvent)
+    {
+        string name = animationEvent.StringParameter;
+        if (name.Length == 0)
+        {
+            PlaySound((Sound)animationEvent.IntParameter);
+        }
+        else if (Enum.TryParse(name, ignoreCase: false, out Sound sound) && Enum.IsDefined(sound))
+        {
+            PlaySound(sound);
+        }
+        else
+        {
+            Log.Warning("Could not find " + name);
+        }
+    }
+
     /// <summary>Shows (at the sparkle anchor) or hides the three celebration effects; the shine sound plays either way.</summary>
     public void ShowBlingFX(bool show = true)
     {

@@ -129,12 +129,31 @@ public partial class CharacterAnimator : Component
     internal IEnumerator<Wait> BackToIdle(int layer)
     {
         yield return Wait.Seconds(0.1f);
-        if (m_DebugStateChanges && m_Animator != null)
+        // The cross-fade began in the animation step after the request, so it may still be
+        // running for a frame: the state it fades to is the one just requested.
+        var playing = PlayingOrNext(layer, out var clip);
+        if (m_DebugStateChanges)
         {
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "Animator Clip name {0} and length {1}",
-                m_Animator.GetCurrentClip(layer)?.Name, m_Animator.GetCurrentStateInfo(layer).Length));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "Animator Clip name {0} and length {1}", clip?.Name, playing.Length));
         }
-        yield return Wait.Seconds(m_Animator?.GetCurrentStateInfo(layer).Length ?? 0f);
+        yield return Wait.Seconds(playing.Length);
         ChangeAnimatorState((int)ActiveCharacter, (ActiveCharacter + " idling").ToLowerInvariant(), 0.5f, 1f, false);
+    }
+
+    AnimatorStateInfo PlayingOrNext(int layer, out AnimationClip? clip)
+    {
+        clip = null;
+        if (m_Animator == null || layer < 0 || layer >= m_Animator.LayerCount)
+        {
+            return default;
+        }
+        if (!m_Animator.IsInTransition(layer))
+        {
+            clip = m_Animator.GetCurrentClip(layer);
+            return m_Animator.GetCurrentStateInfo(layer);
+        }
+        var next = m_Animator.GetNextStateInfo(layer);
+        clip = m_Animator.Controller?.Layers[layer].FindState(next.Name)?.Clip;
+        return next;
     }
 }

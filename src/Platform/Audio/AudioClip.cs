@@ -10,6 +10,7 @@ public sealed class AudioClip
 {
     float[] m_Samples;
     Func<float[]>? m_Render;
+    TaskScheduler? m_Scheduler;
     Task<float[]>? m_Task;
     readonly int m_FrameCount;
 
@@ -32,9 +33,12 @@ public sealed class AudioClip
         m_Render = render;
     }
 
-    /// <summary>A clip whose samples <paramref name="render"/> makes on a worker thread when first asked for.</summary>
-    public static AudioClip Deferred(string name, int channels, int sampleRate, int frameCount, Func<float[]> render) =>
-        new(name, channels, sampleRate, frameCount, render);
+    /// <summary>
+    /// A clip whose samples <paramref name="render"/> makes on a worker thread when first asked for,
+    /// on <paramref name="scheduler"/> if given (a one-at-a-time scheduler renders clips in the order asked).
+    /// </summary>
+    public static AudioClip Deferred(string name, int channels, int sampleRate, int frameCount, Func<float[]> render, TaskScheduler? scheduler = null) =>
+        new(name, channels, sampleRate, frameCount, render) { m_Scheduler = scheduler };
 
     /// <summary>A mono clip from samples at <paramref name="sampleRate"/>.</summary>
     public static AudioClip FromMono(string name, float[] samples, int sampleRate) => new(name, samples, 1, sampleRate);
@@ -57,7 +61,9 @@ public sealed class AudioClip
     {
         if (m_Render != null && m_Task == null)
         {
-            m_Task = Task.Run(m_Render);
+            m_Task = m_Scheduler == null
+                ? Task.Run(m_Render)
+                : Task.Factory.StartNew(m_Render, CancellationToken.None, TaskCreationOptions.None, m_Scheduler);
         }
     }
 
@@ -113,6 +119,7 @@ public sealed class AudioClip
         }
         m_Render = null;
         m_Task = null;
+        m_Scheduler = null;
     }
 
     static float[] Pad(float[] samples, int length)

@@ -106,7 +106,14 @@ public sealed class AudioMixer : IDisposable
     /// (in clip frames, moving <paramref name="step"/> per output frame) and returns the new position;
     /// <paramref name="playing"/> turns false when a clip that does not loop has ended.
     /// </summary>
-    internal static double Render(AudioClip clip, double position, double step, float gain, bool loop, Span<float> stereo, int frames, ref bool playing)
+    internal static double Render(AudioClip clip, double position, double step, float gain, bool loop, Span<float> stereo, int frames, ref bool playing) =>
+        Render(clip, position, step, gain, gain, loop, stereo, frames, ref playing);
+
+    /// <summary>Frames over which a change of a source's volume or mute is spread, so switching it does not click.</summary>
+    public const int GainRampFrames = 240;
+
+    /// <summary>As above, with the gain going from <paramref name="fromGain"/> to <paramref name="gain"/> over the first <see cref="GainRampFrames"/> frames.</summary>
+    internal static double Render(AudioClip clip, double position, double step, float fromGain, float gain, bool loop, Span<float> stereo, int frames, ref bool playing)
     {
         int count = clip.FrameCount;
         if (count == 0)
@@ -114,7 +121,7 @@ public sealed class AudioMixer : IDisposable
             playing = loop;
             return 0;
         }
-        if (gain <= 0f)
+        if (gain <= 0f && fromGain <= 0f)
         {
             // Silent: only move on.
             position += step * frames;
@@ -134,8 +141,11 @@ public sealed class AudioMixer : IDisposable
         }
         var samples = clip.Samples;
         int channels = clip.Channels;
+        int ramp = fromGain == gain ? 0 : Math.Min(frames, GainRampFrames);
+        float target = gain;
         for (int f = 0; f < frames; f++)
         {
+            gain = f < ramp ? fromGain + (target - fromGain) * ((f + 1f) / ramp) : target;
             if (position >= count)
             {
                 if (!loop)

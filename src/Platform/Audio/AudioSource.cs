@@ -23,6 +23,8 @@ public sealed class AudioSource : Component
     int m_OneShotCount;
     long m_OneShotSerial;
     double m_Position;
+    // The gain of the last mixed block: a change ramps from it.
+    float m_MixedGain = 1f;
     AudioClip? m_Clip;
     GameHost? m_Host;
 
@@ -73,6 +75,7 @@ public sealed class AudioSource : Component
     public void Play()
     {
         m_Position = 0;
+        m_MixedGain = Gain;
         IsPlaying = m_Clip != null;
         m_Clip?.Load();
     }
@@ -94,6 +97,11 @@ public sealed class AudioSource : Component
             return;
         }
         clip.Load();
+        if (!IsPlaying && m_OneShotCount == 0)
+        {
+            // Nothing sounding: start at the current gain rather than ramping to it.
+            m_MixedGain = Gain;
+        }
         int slot = m_OneShotCount;
         if (slot == MaxOneShots)
         {
@@ -144,12 +152,14 @@ public sealed class AudioSource : Component
     {
         int frames = stereo.Length / 2;
         float gain = Gain;
+        float fromGain = m_MixedGain;
+        m_MixedGain = gain;
         float pitch = Math.Max(0f, Pitch);
         if (IsPlaying && m_Clip != null && m_Clip.Poll())
         {
             double step = pitch * (double)m_Clip.SampleRate / outputRate;
             bool playing = true;
-            m_Position = AudioMixer.Render(m_Clip, m_Position, step, gain, Loop, stereo, frames, ref playing);
+            m_Position = AudioMixer.Render(m_Clip, m_Position, step, fromGain, gain, Loop, stereo, frames, ref playing);
             IsPlaying = playing;
         }
         for (int i = m_OneShotCount - 1; i >= 0; i--)
@@ -160,7 +170,7 @@ public sealed class AudioSource : Component
                 continue;
             }
             bool playing = true;
-            voice.Position = AudioMixer.Render(voice.Clip, voice.Position, pitch * (double)voice.Clip.SampleRate / outputRate, gain * voice.VolumeScale, false, stereo, frames, ref playing);
+            voice.Position = AudioMixer.Render(voice.Clip, voice.Position, pitch * (double)voice.Clip.SampleRate / outputRate, fromGain * voice.VolumeScale, gain * voice.VolumeScale, false, stereo, frames, ref playing);
             if (!playing)
             {
                 RemoveOneShot(i);
@@ -171,6 +181,7 @@ public sealed class AudioSource : Component
     /// <summary>Advances playback by <paramref name="seconds"/> without producing sound.</summary>
     internal void Advance(float seconds)
     {
+        m_MixedGain = Gain;
         float pitch = Math.Max(0f, Pitch);
         if (IsPlaying && m_Clip != null && m_Clip.Poll())
         {

@@ -186,25 +186,49 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void HooksStartOnEnterAndStopOnExit()
+    public void StateHooksCallTheGameManagersAudioManagerOnEnterAndExit()
     {
         var manager = Make();
-        var animator = new SceneObject("Rig").AddComponent<Animator>();
-        var state = new AnimatorStateInfo("dance", 0, 1f, 0f, true);
+        var gmObject = new SceneObject("Game");
+        gmObject.SetActive(false);
+        var gm = gmObject.AddComponent<GameManager>();
+        gm.AudioManager = manager;
+        GameManager.Instance = gm;
+        try
+        {
+            var controller = new AnimatorController("side").AddTrigger("dance").AddTrigger("rest");
+            var layer = controller.AddLayer("Base");
+            var idle = layer.AddState("Idle");
+            var dance = layer.AddState("Dance");
+            layer.DefaultState = idle;
+            idle.AddTransition(dance).When("dance");
+            dance.AddTransition(idle).When("rest");
+            dance.Hooks.Add(new StartMusicBehaviour(Music.CountDown));
+            dance.Hooks.Add(new PlayOneShotSFX(Sound.Slider));
+            dance.Hooks.Add(new StartSFXBehaviour(Sound.Alarm));
+            dance.Hooks.Add(new StopSFXBehaviour());
+            var animator = new SceneObject("Crab").AddComponent<Animator>();
+            animator.Controller = controller;
+            m_Host.Tick();
 
-        new StartMusicBehaviour(Music.CountDown).OnStateEnter(animator, state, 0);
-        Assert.Same(manager.m_CountDown, manager.MusicSource!.Clip);
+            animator.SetTrigger("dance");
+            m_Host.Tick();
+            Assert.Same(manager.m_CountDown, manager.MusicSource!.Clip);
+            Assert.Equal(new[] { "Slider-1" }, m_Host.Host.Audio.OneShotHistory);
+            // Entering the state with the stop hook does not stop the effect its neighbour started.
+            Assert.True(manager.m_IsPlayingSFX);
+            Assert.Equal("Alarm-1", manager.SFXSource!.Clip!.Name);
 
-        new PlayOneShotSFX(Sound.Slider).OnStateEnter(animator, state, 0);
-        Assert.Equal(new[] { "Slider-1" }, m_Host.Host.Audio.OneShotHistory);
-
-        var stop = new StopSFXBehaviour();
-        new StartSFXBehaviour(Sound.Alarm).OnStateEnter(animator, state, 0);
-        stop.OnStateEnter(animator, state, 0);
-        Assert.True(manager.m_IsPlayingSFX);
-        stop.OnStateExit(animator, state, 0);
-        Assert.False(manager.m_IsPlayingSFX);
-        Assert.False(manager.SFXSource!.IsPlaying);
+            animator.SetTrigger("rest");
+            m_Host.Tick();
+            Assert.False(manager.m_IsPlayingSFX);
+            Assert.False(manager.SFXSource.IsPlaying);
+            Assert.Empty(m_Host.Warnings);
+        }
+        finally
+        {
+            GameManager.Instance = null;
+        }
     }
 
     [Theory]

@@ -159,4 +159,17 @@ public sealed class CharacterAnimatorTests : IDisposable
         Assert.Equal(new[] { "Pirla Brush", "Pirla Eat", "Pirla Gargle", "Pirla Grin", "Pirla Look" }, seen.Order(StringComparer.Ordinal));
         Assert.InRange(unchanged, 1, 60);
     }
+
+    [Fact]
+    public void ClipEventsReachPlaySoundOnlyAndReportUnknownSounds()
+    {
+        Assert.Null(m_Character.GetAnimationEventHandler("PlaySond"));
+        var handler = m_Character.GetAnimationEventHandler("PlaySound");
+        Assert.NotNull(handler);
+        Assert.Same(handler, m_Character.GetAnimationEventHandler("PlaySound"));
+        handler!(new AnimationEvent(0f, "PlaySound") { StringParameter = "TeethShine" });
+        Assert.Empty(m_Host.Warnings);
+        handler(new AnimationEvent(0f, "PlaySound") { StringParameter = "TeethShyne" });
+        Assert.Equal(new[] { "Could not find TeethShyne" }, m_Host.Warnings);
+    }
 }

@@ -23,6 +23,7 @@ public sealed class ToothBrushingLogicTests : IDisposable
         for (int i = 1; i <= 12; i++)
         {
             var tooth = new SceneObject(i.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + "_tooth", set);
+            tooth.Transform.LocalPosition = new Vector3(2f * i, 0f, 0f);
             tooth.AddComponent<ToothCollider>();
             tooth.AddComponent<BoxCollider2D>().IsTrigger = true;
         }

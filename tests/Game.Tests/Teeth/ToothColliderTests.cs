@@ -4,12 +4,6 @@ public sealed class ToothColliderTests : IDisposable
 {
     readonly HeadlessHost m_Host = new();
 
-    // Stands in for the physics world's trigger report.
-    sealed class TouchedTooth : ToothCollider
-    {
-        public void Touch(Collider2D other) => OnTriggerEntered(other);
-    }
-
     public void Dispose() => m_Host.Dispose();
 
     [Theory]
@@ -55,14 +49,22 @@ public sealed class ToothColliderTests : IDisposable
         var material = new Material("teeth");
         var logic = ToothBrushingLogicTests.BuildTeeth(material, active: true);
         logic.SetDirtToAllTeeth(0.5f);
-        // The collider sits below the tooth, so the model is found on an ancestor further up.
-        var tooth = new SceneObject("10_tooth", logic.SceneObject);
-        var collider = new SceneObject("10_hit", tooth).AddComponent<TouchedTooth>();
+        // The trigger sits below the tooth, so the model is found on an ancestor further up.
+        var tooth = logic.Transform.GetChild(9).SceneObject;
+        var hit = new SceneObject("10_hit", tooth);
+        hit.AddComponent<BoxCollider2D>().IsTrigger = true;
+        var collider = hit.AddComponent<ToothCollider>();
         Assert.Equal(9, collider.MyToothNumberIs);
-        var brush = new SceneObject("brush").AddComponent<CircleCollider2D>();
+        tooth.GetComponent<Collider2D>()!.Enabled = false;
+
+        var brush = new SceneObject("brush");
+        brush.AddComponent<CircleCollider2D>().Radius = 0.1f;
         for (int i = 0; i < 3; i++)
         {
-            collider.Touch(brush);
+            brush.Transform.LocalPosition = new Vector3(20f, 3f, 0f);
+            m_Host.Tick(2);
+            brush.Transform.LocalPosition = new Vector3(20f, 0f, 0f);
+            m_Host.Tick(2);
         }
         var averages = logic.GetAverageDirt();
         Assert.Equal(0.35f, averages[9], 5);

@@ -102,8 +102,23 @@ public sealed class AudioMixerTests : IDisposable
 
         // Audible again where it has got to, not from the start.
         source.Volume = 1;
+        Pull(AudioMixer.GainRampFrames);
         Assert.Equal(source.Time, Pull(1)[0], 3);
-        Assert.InRange(source.Time, 0.749f, 0.752f);
+        Assert.InRange(source.Time, 0.754f, 0.757f);
+    }
+
+    [Fact]
+    public void VolumeChangesRampInsteadOfJumping()
+    {
+        var source = NewSource(Constant("hum", 0.5f, 1f), loop: true);
+        source.Play();
+        Assert.Equal(0.5f, Pull(1)[0], 5);
+        source.Volume = 0;
+        var fade = Pull(AudioMixer.GainRampFrames);
+        Assert.InRange(fade[0], 0.49f, 0.5f);
+        Assert.InRange(fade[AudioMixer.GainRampFrames], 0.2f, 0.3f);
+        Assert.Equal(0f, fade[^1], 5);
+        Assert.Equal(0f, Pull(1)[0]);
     }
 
     [Theory]
@@ -120,6 +135,22 @@ public sealed class AudioMixerTests : IDisposable
         Assert.True(source.IsPlaying);
         Run(0.04f, pull);
         Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void StereoClipsKeepTheirSides()
+    {
+        var samples = new float[200];
+        for (int i = 0; i < samples.Length; i += 2)
+        {
+            samples[i] = 0.2f;
+            samples[i + 1] = -0.4f;
+        }
+        var source = NewSource(new AudioClip("wide", samples, 2, 48000));
+        source.Volume = 0.5f;
+        source.Play();
+        var mixed = Pull(2);
+        Assert.Equal(new[] { 0.1f, -0.2f, 0.1f, -0.2f }, mixed);
     }
 
     [Fact]

@@ -338,4 +338,23 @@ public sealed class InterfaceTests : IDisposable
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ATextBesideAButtonIsDrawnWhicheverComesFirst(bool textFirst)
+    {
+        var canvas = NewCanvas();
+        SceneObject? label = null;
+        if (textFirst)
+        {
+            label = Box(canvas, "Label", new Vector2(500, 100), new Vector2(300, 60));
+        }
+        ClickLogged(Box(canvas, "Button", new Vector2(500, 300), new Vector2(200, 80)));
+        label ??= Box(canvas, "Label", new Vector2(500, 100), new Vector2(300, 60));
+        label.AddComponent<TextElement>().Text = "hello";
+        m_Host.Tick();
+        var items = m_Host.Host.Drawing.List.Items.ToArray();
+        Assert.Contains(items, i => i.Kind == DrawKind.Text && i.Text == "hello");
+    }
 }

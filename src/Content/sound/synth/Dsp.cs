@@ -1,0 +1,336 @@
+namespace FoamyFriends.Content.Sound.Synth;
+
+/// <summary>Building blocks of the synthesiser. Everything is deterministic: noise comes from seeded generators.</summary>
+public static class Dsp
+{
+    /// <summary>The rate every synthesised clip is made at; the mixer doubles it exactly to 48 kHz.</summary>
+    public const int Rate = 24000;
+
+    public static float MidiToHz(float note) => 440f * MathF.Pow(2f, (note - 69f) / 12f);
+
+    public static int Samples(float seconds) => (int)MathF.Round(seconds * Rate);
+
+    public static float Sine(double phase) => MathF.Sin((float)(phase * 2 * Math.PI));
+
+    public static float Triangle(double phase)
+    {
+        double p = phase - Math.Floor(phase);
+        return (float)(p < 0.5 ? 4 * p - 1 : 3 - 4 * p);
+    }
+
+    /// <summary>Band-limited saw (poly-BLEP), so high notes do not alias harshly at 24 kHz.</summary>
+    public static float Saw(double phase, double increment)
+    {
+        double p = phase - Math.Floor(phase);
+        return (float)(2 * p - 1 - Blep(p, increment));
+    }
+
+    /// <summary>Band-limited pulse with duty cycle <paramref name="width"/> (0.5 = square).</summary>
+    public static float Pulse(double phase, double increment, double width = 0.5)
+    {
+        double p = phase - Math.Floor(phase);
+        double q = p + (1 - width);
+        q -= Math.Floor(q);
+        double v = p < width ? 1 : -1;
+        return (float)(v + Blep(p, increment) - Blep(q, increment));
+    }
+
+    static double Blep(double t, double dt)
+    {
+        if (dt <= 0)
+        {
+            return 0;
+        }
+        if (t < dt)
+        {
+            t /= dt;
+            return t + t - t * t - 1;
+        }
+        if (t > 1 - dt)
+        {
+            t = (t - 1) / dt;
+            return t * t + t + t + 1;
+        }
+        return 0;
+    }
+
+    /// <summary>Scales a buffer so its loudest sample is <paramref name="peak"/>.</summary>
+    public static float[] Normalize(float[] buffer, float peak)
+    {
+        float max = 0;
+        foreach (float v in buffer)
+        {
+            max = Math.Max(max, Math.Abs(v));
+        }
+        if (max > 0)
+        {
+            float g = peak / max;
+            for (int i = 0; i < buffer.Length; i++)
+            {
+                buffer[i] *= g;
+            }
+        }
+        return buffer;
+    }
+
+    /// <summary>Brings a buffer to a loudness (RMS) and bends the peaks above <paramref name="ceiling"/> softly, so tracks sound equally loud.</summary>
+    public static float[] Level(float[] buffer, float rms, float ceiling = 0.9f)
+    {
+        double sum = 0;
+        foreach (float v in buffer)
+        {
+            sum += v * v;
+        }
+        float current = (float)Math.Sqrt(sum / Math.Max(1, buffer.Length));
+        if (current <= 0)
+        {
+            return buffer;
+        }
+        float g = rms / current;
+        float knee = ceiling * 0.75f;
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            float x = buffer[i] * g;
+            float a = Math.Abs(x);
+            if (a > knee)
+            {
+                float bent = knee + (ceiling - knee) * MathF.Tanh((a - knee) / (ceiling - knee));
+                x = x < 0 ? -bent : bent;
+            }
+            buffer[i] = x;
+        }
+        return buffer;
+    }
+
+    /// <summary>Short linear fades at both ends, so a clip starts and stops without a click.</summary>
+    public static float[] Fade(float[] buffer, float inSeconds = 0.003f, float outSeconds = 0.01f)
+    {
+        int fin = Math.Min(buffer.Length, Samples(inSeconds));
+        int fout = Math.Min(buffer.Length, Samples(outSeconds));
+        for (int i = 0; i < fin; i++)
+        {
+            buffer[i] *= (float)i / fin;
+        }
+        for (int i = 0; i < fout; i++)
+        {
+            buffer[buffer.Length - 1 - i] *= (float)i / fout;
+        }
+        return buffer;
+    }
+
+    /// <summary>Adds <paramref name="source"/> times <paramref name="gain"/> into <paramref name="target"/> at <paramref name="offset"/>, cutting what does not fit.</summary>
+    public static void MixInto(float[] target, float[] source, int offset, float gain = 1f)
+    {
+        for (int i = 0; i < source.Length; i++)
+        {
+            int j = offset + i;
+            if (j >= 0 && j < target.Length)
+            {
+                target[j] += source[i] * gain;
+            }
+        }
+    }
+
+    /// <summary>Adds <paramref name="source"/> into <paramref name="target"/> at <paramref name="offset"/>, wrapping round the end (for seamless loops).</summary>
+    public static void MixWrapped(float[] target, float[] source, int offset, float gain = 1f)
+    {
+        int n = target.Length;
+        for (int i = 0; i < source.Length; i++)
+        {
+            int j = ((offset + i) % n + n) % n;
+            target[j] += source[i] * gain;
+        }
+    }
+}
+
+/// <summary>A small, fast, seeded noise and random source (xorshift).</summary>
+public struct Rng
+{
+    uint m_State;
+
+    public Rng(int seed) => m_State = (uint)seed * 2654435761u | 1u;
+
+    public uint Next()
+    {
+        m_State ^= m_State << 13;
+        m_State ^= m_State >> 17;
+        m_State ^= m_State << 5;
+        return m_State;
+    }
+
+    /// <summary>White noise in [-1, 1].</summary>
+    public float Noise() => Next() / (float)uint.MaxValue * 2f - 1f;
+
+    /// <summary>A value in [0, 1].</summary>
+    public float Value() => Next() / (float)uint.MaxValue;
+
+    public float Range(float min, float max) => min + (max - min) * Value();
+}
+
+/// <summary>One-pole low-pass; <see cref="HighPass"/> gives the matching high-pass.</summary>
+public struct OnePole
+{
+    float m_State;
+    float m_Coefficient;
+
+    public OnePole(float cutoffHz) : this() => SetCutoff(cutoffHz);
+
+    public void SetCutoff(float hz) => m_Coefficient = 1f - MathF.Exp(-2f * MathF.PI * Math.Clamp(hz, 1f, Dsp.Rate * 0.49f) / Dsp.Rate);
+
+    public float LowPass(float x) => m_State += m_Coefficient * (x - m_State);
+
+    public float HighPass(float x) => x - LowPass(x);
+}
+
+/// <summary>State-variable filter (Chamberlin, oversampled twice for stability at high cutoffs).</summary>
+public struct Svf
+{
+    float m_Low, m_Band;
+    float m_F, m_Q;
+
+    public Svf(float cutoffHz, float resonance = 0.5f) : this() => Set(cutoffHz, resonance);
+
+    /// <summary>Resonance 0 (none) to about 0.95 (ringing).</summary>
+    public void Set(float cutoffHz, float resonance)
+    {
+        m_F = 2f * MathF.Sin(MathF.PI * Math.Clamp(cutoffHz, 20f, Dsp.Rate * 0.22f) / (2f * Dsp.Rate));
+        m_Q = 2f * (1f - Math.Clamp(resonance, 0f, 0.97f));
+    }
+
+    public float Low { get; private set; }
+    public float Band { get; private set; }
+    public float High { get; private set; }
+
+    public float Process(float x)
+    {
+        float high = 0;
+        for (int i = 0; i < 2; i++)
+        {
+            m_Low += m_F * m_Band;
+            high = x - m_Low - m_Q * m_Band;
+            m_Band += m_F * high;
+        }
+        Low = m_Low;
+        Band = m_Band;
+        High = high;
+        return m_Low;
+    }
+}
+
+/// <summary>Attack, decay, sustain level, release, in seconds; evaluated at a time for a note held <c>held</c> seconds.</summary>
+public readonly record struct Adsr(float Attack, float Decay, float Sustain, float Release)
+{
+    public static readonly Adsr Pluck = new(0.004f, 0.25f, 0f, 0.05f);
+    public static readonly Adsr Organ = new(0.01f, 0.05f, 0.85f, 0.08f);
+    public static readonly Adsr Soft = new(0.06f, 0.2f, 0.7f, 0.3f);
+
+    public float Value(float t, float held)
+    {
+        if (t < 0)
+        {
+            return 0;
+        }
+        float level = Level(Math.Min(t, held));
+        if (t <= held)
+        {
+            return level;
+        }
+        float r = (t - held) / Math.Max(Release, 1e-4f);
+        return r >= 1 ? 0 : level * (1 - r);
+    }
+
+    float Level(float t)
+    {
+        if (t < Attack)
+        {
+            return t / Math.Max(Attack, 1e-4f);
+        }
+        t -= Attack;
+        if (t < Decay)
+        {
+            return 1 + (Sustain - 1) * (t / Math.Max(Decay, 1e-4f));
+        }
+        return Sustain;
+    }
+
+    public float Length(float held) => held + Release;
+}
+
+/// <summary>Room reverb: four damped comb filters in parallel and two all-pass filters in series (Schroeder).</summary>
+public static class Reverb
+{
+    static readonly int[] s_Combs = { 1116, 1188, 1277, 1356 };
+    static readonly int[] s_Allpasses = { 556, 341 };
+
+    /// <summary>
+    /// Adds the reverb of <paramref name="buffer"/> to itself at <paramref name="wet"/>, in place and
+    /// sample by sample (only the short delay lines are extra memory). A looping buffer first runs
+    /// its last two seconds through the reverb, so its start already rings as it does after the end.
+    /// </summary>
+    public static float[] Apply(float[] buffer, float wet = 0.2f, float room = 0.8f, float damping = 0.3f, bool wrap = false)
+    {
+        int n = buffer.Length;
+        if (n == 0)
+        {
+            return buffer;
+        }
+        var combs = new float[s_Combs.Length][];
+        var combIndex = new int[s_Combs.Length];
+        var store = new float[s_Combs.Length];
+        for (int c = 0; c < combs.Length; c++)
+        {
+            combs[c] = new float[Math.Max(1, s_Combs[c] * Dsp.Rate / 44100)];
+        }
+        var passes = new float[s_Allpasses.Length][];
+        var passIndex = new int[s_Allpasses.Length];
+        for (int a = 0; a < passes.Length; a++)
+        {
+            passes[a] = new float[Math.Max(1, s_Allpasses[a] * Dsp.Rate / 44100)];
+        }
+        int tail = wrap ? Dsp.Samples(2f) : 0;
+        for (int k = -tail; k < n; k++)
+        {
+            // Samples at k >= 0 are read before they are written, so the input is always dry.
+            float x = buffer[k >= 0 ? k : ((k % n) + n) % n];
+            float y = 0;
+            for (int c = 0; c < combs.Length; c++)
+            {
+                var line = combs[c];
+                int index = combIndex[c];
+                float d = line[index];
+                store[c] = d * (1 - damping) + store[c] * damping;
+                line[index] = x + store[c] * room;
+                combIndex[c] = index + 1 == line.Length ? 0 : index + 1;
+                y += d * 0.25f;
+            }
+            for (int a = 0; a < passes.Length; a++)
+            {
+                var line = passes[a];
+                int index = passIndex[a];
+                float b = line[index];
+                line[index] = y + b * 0.5f;
+                y = b - y;
+                passIndex[a] = index + 1 == line.Length ? 0 : index + 1;
+            }
+            if (k >= 0)
+            {
+                buffer[k] += y * wet;
+            }
+        }
+        return buffer;
+    }
+
+    /// <summary>A feedback echo of <paramref name="seconds"/> delay.</summary>
+    public static float[] Echo(float[] buffer, float seconds, float feedback = 0.35f, float wet = 0.3f)
+    {
+        int d = Math.Max(1, Dsp.Samples(seconds));
+        var line = new float[buffer.Length];
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            float delayed = i >= d ? line[i - d] : 0f;
+            line[i] = buffer[i] + delayed * feedback;
+            buffer[i] += delayed * wet;
+        }
+        return buffer;
+    }
+}

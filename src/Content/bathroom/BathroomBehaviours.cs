@@ -87,38 +87,46 @@ public sealed class SelectedBackground : Component
 }
 
 /// <summary>
-/// On a step object: shows the chosen friend, for looking only, while a step that has no
-/// character of its own runs (choosing the brush and the paste). It has no touch areas, so
-/// taps go to the brushes and tubes.
+/// On the timed step: big numbers 3, 2, 1 during the countdown before brushing starts, so a
+/// child who cannot read the clock sees when it begins.
 /// </summary>
-public sealed class SelectedCharacterDisplay : Component
+public sealed class CountdownDisplay : Component
 {
-    internal Transform? m_Parent;
-    SceneObject? m_Copy;
+    internal TextElement? m_Text;
+    float m_Time;
+    int m_Shown = -1;
 
     protected override void OnActivate()
     {
-        var gm = GameManager.Instance;
-        if (gm?.GameController == null || gm.CharacterManager == null || m_Parent == null)
+        m_Time = 0f;
+        m_Shown = -1;
+        m_Text?.SceneObject.SetActive(false);
+    }
+
+    protected override void OnDeactivate() => m_Text?.SceneObject.SetActive(false);
+
+    protected override void OnFrame()
+    {
+        if (m_Text == null || m_Time > 4f)
         {
             return;
         }
-        var keep = gm.CharacterManager.m_ToothBrushingLogic;
-        m_Copy = gm.CharacterManager.SpawnCharacter(gm.GameController.m_SelectedCharacter, m_Parent);
-        // The spawning steps read the current dirt model; this copy is not one of them.
-        gm.CharacterManager.m_ToothBrushingLogic = keep;
-        if (m_Copy != null)
+        m_Time += GameTime.Delta;
+        int number = m_Time >= 1f && m_Time < 4f ? 4 - (int)m_Time : 0;
+        if (number != m_Shown)
         {
-            foreach (var area in m_Copy.GetComponentsInChildren<Collider2D>(includeInactive: true))
-            {
-                area.Enabled = false;
-            }
+            m_Shown = number;
+            m_Text.SceneObject.SetActive(number > 0);
+            m_Text.Text = number > 0 ? Digits[number] : "";
+        }
+        if (number > 0)
+        {
+            // Each number pops in big and settles.
+            float f = m_Time % 1f;
+            float s = 1f + 0.5f * MathF.Max(0f, 1f - f * 4f);
+            m_Text.Transform.LocalScale = new Vector3(s, s, 1f);
         }
     }
 
-    protected override void OnDeactivate()
-    {
-        SceneObject.Destroy(m_Copy);
-        m_Copy = null;
-    }
+    static readonly string[] Digits = { "", "1", "2", "3" };
 }

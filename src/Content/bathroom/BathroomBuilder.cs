@@ -55,7 +55,8 @@ public static class BathroomBuilder
         objects.BrushSelection = Step("BrushSelection", Vector3.Zero, 1f);
         objects.PasteSelection = Step("PasteSelection", Vector3.Zero, 1f);
         objects.Brushing = Step("Brushing", BathroomLayout.CharacterStand, BathroomLayout.CharacterScale);
-        objects.AutoBrushing = Step("AutoBrushing", BathroomLayout.CharacterStand, BathroomLayout.CharacterScale);
+        // The timed routine's foam is placed in world units from the brush anchor, so the friend keeps its own size there.
+        objects.AutoBrushing = Step("AutoBrushing", BathroomLayout.AutoCharacterStand, 1f);
 
         var selection = BuildSelection(objects);
         var feeding = BuildFeeding(objects, canvas);
@@ -275,6 +276,10 @@ public static class BathroomBuilder
             controller.m_SideCharacterPrefabs.Add(Creatures.SideCharacterTemplate(creature, 0.7f));
         }
         controller.m_FoamParticleSystem = new ObjectTemplate("pref_AutoBrushFoam", root => BathroomProps.Foam(root, rate: 14f));
+
+        var countdown = Ui.Text(canvas, "Countdown", "", Ui.Center, new Vector2(0f, 170f), new Vector2(320f, 300f), 230f, new Color(1f, 0.55f, 0.1f, 1f));
+        countdown.SceneObject.SetActive(false);
+        step.AddComponent<CountdownDisplay>().m_Text = countdown;
 
         var end = EndPanel(canvas, "AutoBrushingEndPanel", controller.ResetGame);
         var button = BathroomProps.BigButton(canvas, "AutoBrushingContinueButton", "ui/button_continue", ContinueAnchor, ContinuePosition);

@@ -7,6 +7,8 @@ public static class BathroomLayout
     public static readonly Vector3 CharacterStand = new(0f, -4.9f, 0f);
     public const float CharacterScale = 1.15f;
 
+    public static readonly Vector3 AutoCharacterStand = new(0f, -4.55f, 0f);
+
     /// <summary>The mouth's centre of the standing friend.</summary>
     public static Vector3 Mouth => CharacterStand + new Vector3(0f, 2.75f * CharacterScale, 0f);
 

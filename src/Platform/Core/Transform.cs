@@ -194,7 +194,8 @@ public sealed class Transform
     /// </summary>
     public void SetParent(Transform? parent, bool keepWorldPlacement = true)
     {
-        if (parent == m_Parent || SceneObject.IsDestroyed)
+        // A root built detached (a template's copy) has no parent either, yet still needs placing in a scene.
+        if ((parent == m_Parent && !(parent == null && SceneObject.IsDetachedRoot)) || SceneObject.IsDestroyed)
         {
             return;
         }

@@ -89,6 +89,9 @@ public class AutoBrushingTests
                     Assert.Equal(0.35f, now);
                 }
             }
+            // The foam follows the brush until the end and is gone from then on.
+            Assert.True(before.Active("pref_AutoBrushFoam"));
+            Assert.Equal(quarter < 4, after.Has("pref_AutoBrushFoam"));
             Assert.Equal(3 * quarter - 1, Segments(before));
             Assert.Equal(3 * quarter, Segments(after));
 

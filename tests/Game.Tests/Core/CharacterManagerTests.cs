@@ -38,6 +38,8 @@ public class CharacterManagerTests
         var manager = Manager("Tammo");
         manager.SpawnCharacter(enumCharacters.Tammo);
         var teeth = manager.m_ToothBrushingLogic;
+        // The spawned copy is placed in the scene and set up (this bare fixture has no tooth renderer).
+        h.ClearLog();
 
         Assert.Null(manager.SpawnCharacter(enumCharacters.Lusk));
         Assert.Same(teeth, manager.m_ToothBrushingLogic);

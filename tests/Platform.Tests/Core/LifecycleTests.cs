@@ -101,6 +101,16 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void TemplateSpawnedWithoutParentBecomesARootOfTheActiveScene()
+    {
+        var template = new ObjectTemplate("pref_Loose", root => Add(root, "loose"));
+        var copy = template.Spawn(null);
+        Assert.Equal(new[] { "loose.create", "loose.activate" }, s_Calls);
+        Assert.True(copy.ActiveInHierarchy);
+        Assert.Same(copy, Scenes.FindObject("pref_Loose"));
+    }
+
+    [Fact]
     public void DestroyDuringCallbackDeactivatesThenDestroysAndMarksAbsent()
     {
         var obj = new SceneObject("Obj");

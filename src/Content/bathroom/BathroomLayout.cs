@@ -33,7 +33,7 @@ public static class BathroomLayout
     public static readonly Vector2 HeadDirection = Vector2.Normalize(new Vector2(-0.943f, -0.351f));
     public const float HeadDistance = 1.3f;
 
-    public static readonly Vector3 Clock = new(4.6f, 1.25f, 0f);
+    public static readonly Vector3 Clock = new(4.0f, 2.5f, 0f);
     public static readonly Vector3 ClockSlot = new(2.6f, 0.1f, 0f);
     public static readonly Vector3 LeftSlot = new(-4.9f, -4.75f, 0f);
     public static readonly Vector3 RightSlot = new(4.9f, -4.75f, 0f);

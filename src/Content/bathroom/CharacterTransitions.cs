@@ -10,15 +10,19 @@ namespace FoamyFriends.Content.Bathroom;
 /// </summary>
 public static class CharacterTransitions
 {
+    public const string Character = "character";
+
     public static void EnsureWired(AnimatorController controller)
     {
-        foreach (var layer in controller.Layers)
+        for (int i = 0; i < controller.Layers.Count; i++)
         {
+            var layer = controller.Layers[i];
             if (HasTransitions(layer))
             {
                 continue;
             }
-            Wire(layer);
+            controller.AddInt(Character, -1);
+            Wire(layer, i);
         }
     }
 
@@ -39,22 +43,32 @@ public static class CharacterTransitions
     }
 
     /// <summary>
-    /// A transition uses up its trigger, and every layer (one per friend) shares the parameters;
-    /// passing the trigger on when a layer takes it lets the friend's own layer, further up, take it too.
+    /// The layers (one per friend) share the parameters, and a transition uses up its trigger,
+    /// so each layer's transitions also ask for its own friend: the animator's "character"
+    /// integer, which this hook sets from the copy's <see cref="brisklet.CharacterAnimator"/> whenever a
+    /// layer starts in its default state (after binding or a change of controller).
     /// </summary>
-    sealed class PassTriggerOn : StateHook
+    sealed class ActiveCharacterHook : StateHook
     {
-        readonly string m_Trigger;
-
-        public PassTriggerOn(string trigger) => m_Trigger = trigger;
-
         public override void OnStateEnter(Animator animator, AnimatorStateInfo state, int layerIndex)
         {
-            if (layerIndex < animator.LayerCount - 1)
+            var character = animator.SceneObject.GetComponent<brisklet.CharacterAnimator>();
+            if (character != null)
             {
-                animator.SetTrigger(m_Trigger);
+                animator.SetInteger(Character, (int)character.ActiveCharacter);
             }
         }
+    }
+
+    /// <summary>Plays a sound when the state is left.</summary>
+    sealed class OneShotOnExit : StateHook
+    {
+        readonly AudioManager.Sound m_Sound;
+
+        public OneShotOnExit(AudioManager.Sound sound) => m_Sound = sound;
+
+        public override void OnStateExit(Animator animator, AnimatorStateInfo state, int layerIndex) =>
+            GameManager.Instance?.AudioManager?.PlayOneShot(m_Sound);
     }
 
     static bool IsSegment(string clip)
@@ -81,8 +95,9 @@ public static class CharacterTransitions
         return null;
     }
 
-    static void Wire(AnimatorLayer layer)
+    static void Wire(AnimatorLayer layer, int index)
     {
+        (layer.DefaultState ?? layer.States[0]).Hooks.Add(new ActiveCharacterHook());
         const string next = "continue_auto_brushing";
         foreach (var (parameter, clip) in CharacterStateMachine.TriggerTargets)
         {
@@ -91,8 +106,7 @@ public static class CharacterTransitions
             {
                 continue;
             }
-            layer.AddAnyStateTransition(target, 0.15f).When(parameter);
-            target.Hooks.Add(new PassTriggerOn(parameter));
+            layer.AddAnyStateTransition(target, 0.15f).When(parameter).When(Character, AnimatorConditionMode.Equals, index);
         }
         // Each "continue" moves one segment on; from anywhere else it starts the first.
         var first = Find(layer, CharacterStateMachine.SegmentClip(0));
@@ -102,20 +116,27 @@ public static class CharacterTransitions
             var to = Find(layer, CharacterStateMachine.SegmentClip(segment + 1));
             if (from != null && to != null)
             {
-                from.AddTransition(to, 0.15f).When(next);
-                to.Hooks.Add(new PassTriggerOn(next));
+                from.AddTransition(to, 0.15f).When(next).When(Character, AnimatorConditionMode.Equals, index);
             }
         }
         if (first != null)
         {
-            first.Hooks.Add(new PassTriggerOn(next));
             foreach (var state in layer.States)
             {
                 if (state.Clip != null && !IsSegment(state.Clip.Name))
                 {
-                    state.AddTransition(first, 0.15f).When(next);
+                    state.AddTransition(first, 0.15f).When(next).When(Character, AnimatorConditionMode.Equals, index);
                 }
             }
+        }
+        // The gargle's sounds: a sip and the friend's own gurgle, the spit when it is over.
+        var gargle = Find(layer, CharacterStateMachine.Gargle);
+        if (gargle != null && gargle.Hooks.Count == 0 && index < 4)
+        {
+            var friend = (enumCharacters)index;
+            gargle.Hooks.Add(new PlayOneShotSFX(AudioManager.Sound.GargleSip));
+            gargle.Hooks.Add(new PlayOneShotSFX(Enum.Parse<AudioManager.Sound>("Gargle" + friend)));
+            gargle.Hooks.Add(new OneShotOnExit(Enum.Parse<AudioManager.Sound>("GargleSpit" + friend)));
         }
         foreach (var (fromClip, toClip) in CharacterStateMachine.ExitTargets)
         {

@@ -55,9 +55,19 @@ public class AutoBrushingTests
         Assert.True(countdown.Active(Stage + "/Clock"));
         Assert.Equal(1, countdown.ChildCount(Stage + "/ClockSlot"));
 
-        for (int quarter = 1; quarter <= 4; quarter++)
+        for (int segment = 1; segment <= 12; segment++)
         {
-            var before = At(game, quarter * d / 4f - 0.5f);
+            // A segment begins at every twelfth of the time, one per multiple.
+            var justBefore = At(game, segment * d / 12f - 0.5f);
+            var justAfter = segment % 3 == 0 ? null : At(game, segment * d / 12f + 0.5f);
+            Assert.Equal(segment - 1, Segments(justBefore));
+            if (justAfter != null)
+            {
+                Assert.Equal(segment, Segments(justAfter));
+                continue;
+            }
+            int quarter = segment / 3;
+            var before = justBefore;
             var after = At(game, quarter * d / 4f + 0.5f);
             for (int area = 0; area < 4; area++)
             {

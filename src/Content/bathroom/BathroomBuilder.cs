@@ -297,9 +297,10 @@ public static class BathroomBuilder
     static SceneObject EndPanel(SceneObject canvas, string name, Action newGame)
     {
         var panel = Ui.Stretch(canvas, name);
-        var again = BathroomProps.BigButton(panel, "NewGameButton", "ui/button_new_game", new Vector2(1f, 0f), new Vector2(-125, 125));
+        // Up at the top, above the friend and clear of the side characters and the clock.
+        var again = BathroomProps.BigButton(panel, "NewGameButton", "ui/button_new_game", Ui.Top, new Vector2(115, -118), 200f);
         again.OnClick.AddSceneListener(newGame);
-        var home = BathroomProps.BigButton(panel, "EndHomeButton", "ui/button_home", new Vector2(1f, 0f), new Vector2(-345, 125), 170f);
+        var home = BathroomProps.BigButton(panel, "EndHomeButton", "ui/button_home", Ui.Top, new Vector2(-115, -118), 170f);
         home.SceneObject.AddComponent<SceneLoadingButtonController>().sceneToLoad = "MainMenu";
         panel.SetActive(false);
         return panel;

@@ -47,6 +47,7 @@ public partial class CharacterAnimator : Component
     {
         if (AnimationData == null)
         {
+            Log.Warning("Could not find AnimationData");
             return;
         }
         var list = AnimationData.CharacterAnimations;
@@ -71,7 +72,12 @@ public partial class CharacterAnimator : Component
         {
             return false;
         }
-        if (m_Animator == null || m_LayerNames == null || layer < 0 || layer >= m_LayerNames.Length)
+        if (m_Animator == null)
+        {
+            Log.Warning("Could not find Animator on " + Name);
+            return false;
+        }
+        if (m_LayerNames == null || layer < 0 || layer >= m_LayerNames.Length)
         {
             Log.Warning("Could not find layer " + layer + " in the animator of " + Name);
             return false;

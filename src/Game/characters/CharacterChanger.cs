@@ -27,23 +27,32 @@ public class CharacterChanger : Component
                 }
             }
         }
+        // Without the atlas (or the store to read it) the rig keeps its skin and its character:
+        // recording the character alone would animate one character's layer in another's skin.
         if (atlas == null)
         {
             Log.Warning("Could not find atlas of " + character);
+            return;
         }
-        ReadCharacterSprites(Store?.GetAssetPath(atlas) ?? "");
+        if (Store == null)
+        {
+            Log.Warning("Could not find the atlas store to read " + atlas);
+            return;
+        }
+        ReadCharacterSprites(Store.GetAssetPath(atlas));
         GetCharacterSpriteRenderers();
         ChangeSprites(character);
     }
 
     public void ReadCharacterSprites(string path)
     {
-        var sprites = new List<Sprite>();
         if (Store == null)
         {
             Log.Warning("Could not find the atlas store to read " + path);
+            return;
         }
-        else if (path.Length > 0)
+        var sprites = new List<Sprite>();
+        if (path.Length > 0)
         {
             sprites.AddRange(Store.LoadAllSpritesAtPath(path));
         }

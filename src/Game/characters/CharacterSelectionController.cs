@@ -100,11 +100,13 @@ public class CharacterSelectionController : BaseController
         }
         var animator = hit.Collider!.SceneObject.GetComponentInChildren<CharacterAnimator>();
         var controller = GameManager.Instance!.GameController;
-        if (animator != null && controller != null)
+        // Other areas of the bathroom (the faucet) are hit too; only a character counts as a choice.
+        if (animator == null || controller == null)
         {
-            controller.m_SelectedCharacter = animator.ActiveCharacter;
+            return;
         }
-        var selected = controller?.m_SelectedCharacter ?? enumCharacters.Tammo;
+        controller.m_SelectedCharacter = animator.ActiveCharacter;
+        var selected = controller.m_SelectedCharacter;
         var audio = GameManager.Instance!.AudioManager!;
         switch (selected)
         {

@@ -51,13 +51,24 @@ public class BaseController : Component
 
     public virtual void NextWindow()
     {
-        m_NextWindow?.SetActive(true);
+        if (!m_NextWindow.IsAlive())
+        {
+            // Without a link the step stays: switching it off would leave no step on screen.
+            Log.Warning("Could not find " + nameof(m_NextWindow));
+            return;
+        }
+        m_NextWindow.SetActive(true);
         SceneObject.SetActive(false);
     }
 
     public virtual void PreviousWindow()
     {
-        m_PreviousWindow?.SetActive(true);
+        if (!m_PreviousWindow.IsAlive())
+        {
+            Log.Warning("Could not find " + nameof(m_PreviousWindow));
+            return;
+        }
+        m_PreviousWindow.SetActive(true);
         SceneObject.SetActive(false);
     }
 

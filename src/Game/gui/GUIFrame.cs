@@ -6,13 +6,13 @@
 public class GUIFrame : Component
 {
     public List<Animator> animators = new();
-    public bool showAtStart;
-
     public CanvasGroup? CanvasGroup { get; private set; }
-    public bool IsShown { get; private set; }
 
     public event Action? OnFrameShow;
     public event Action? OnFrameHide;
+
+    public bool showAtStart;
+    public bool IsShown { get; private set; }
 
     SceneObject? ContentObject => CanvasGroup?.SceneObject;
 

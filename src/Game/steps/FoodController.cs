@@ -21,8 +21,14 @@ public class FoodController : Component
         foodTransform = Transform.Find("Food");
         shadowSpriteRenderer = shadowTransform?.SceneObject.GetComponent<SpriteRenderer>();
         foodSpriteRenderer = foodTransform?.SceneObject.GetComponent<SpriteRenderer>();
-        if (shadowTransform == null || foodTransform == null || foodSpriteRenderer == null)
+        if (foodTransform == null || foodSpriteRenderer == null)
         {
+            Log.Warning("Could not find Food");
+            return;
+        }
+        if (shadowTransform == null || shadowSpriteRenderer == null)
+        {
+            Log.Warning("Could not find Shadow");
             return;
         }
         originalShadowPosY = shadowTransform.Position.Y;

@@ -166,7 +166,7 @@ public class AutoBrushController : BaseController
             var left = m_SideCharacterPrefabs[index].Spawn(m_LeftCharacterSlot);
             m_LeftCharacter = left.GetComponentInChildren<Animator>();
             m_LeftCharacter?.SetBool("autobrushing", true);
-            foreach (var part in left.GetComponentsInChildren<Renderer>(includeInactive: true))
+            foreach (var part in left.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
             {
                 part.SortingLayerName = "SideChar_02";
             }

@@ -30,6 +30,9 @@ public class BrushingController : BaseController
     internal float m_DistanceToEmit = 100f;
     internal CharacterReference? m_CharacterReference;
 
+    // Reused by the cleanliness test, which runs every fixed step.
+    readonly List<float> m_Averages = new(ToothBrushingLogic.ToothCount);
+
     protected override void OnActivate()
     {
         base.OnActivate();
@@ -196,13 +199,14 @@ public class BrushingController : BaseController
         }
         if (m_ToothBrushController != null && m_ToothBrushController.SceneObject.ActiveInHierarchy)
         {
-            bool clean = true;
-            if (m_ToothBrushingLogic.IsAlive())
+            // Without a tooth model there is nothing to judge, and the step must not end by itself.
+            bool clean = m_ToothBrushingLogic.IsAlive();
+            if (clean)
             {
-                var averages = m_ToothBrushingLogic.GetAverageDirt();
-                for (int i = 0; i < averages.Count; i++)
+                m_ToothBrushingLogic!.GetAverageDirt(m_Averages);
+                for (int i = 0; i < m_Averages.Count; i++)
                 {
-                    if (averages[i] != 0f)
+                    if (m_Averages[i] != 0f)
                     {
                         clean = false;
                         break;

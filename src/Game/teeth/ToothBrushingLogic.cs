@@ -124,6 +124,11 @@ public partial class ToothBrushingLogic : Component
     /// <summary>Layer-major: every tooth's bottom layer first.</summary>
     public void AddDirtToAllTeeth(float progress = 0.1f)
     {
+        // One warning for a missing material, not one per layer.
+        if (!CanChange(0, 0))
+        {
+            return;
+        }
         for (int layer = 0; layer < LayerCount; layer++)
         {
             AddDirtToAllTeeth(layer, progress);
@@ -214,9 +219,20 @@ public partial class ToothBrushingLogic : Component
     public List<float> GetAverageDirt()
     {
         var result = new List<float>(ToothCount);
+        GetAverageDirt(result);
+        return result;
+    }
+
+    /// <summary>
+    /// The same averages written into <paramref name="into"/> (cleared first), so a caller that
+    /// asks every fixed step can keep one list instead of making a new one each time.
+    /// </summary>
+    public void GetAverageDirt(List<float> into)
+    {
+        into.Clear();
         if (material == null)
         {
-            return result;
+            return;
         }
         int teeth = TeethToVisit();
         for (int t = 0; t < teeth; t++)
@@ -226,9 +242,8 @@ public partial class ToothBrushingLogic : Component
             {
                 sum += Get(t, layer);
             }
-            result.Add(sum * 0.25f);
+            into.Add(sum * 0.25f);
         }
-        return result;
     }
 
     /// <summary>The value of a tooth's layer; 0 for indices outside the table or without material.</summary>

@@ -125,19 +125,7 @@ public sealed class AudioMixer : IDisposable
         {
             // Silent: only move on.
             position += step * frames;
-            if (position >= count)
-            {
-                if (loop)
-                {
-                    position %= count;
-                }
-                else
-                {
-                    playing = false;
-                    return 0;
-                }
-            }
-            return position;
+            return WrapAtEnd(position, count, loop, ref playing);
         }
         var samples = clip.Samples;
         int channels = clip.Channels;
@@ -181,19 +169,22 @@ public sealed class AudioMixer : IDisposable
             }
             position += step;
         }
-        if (position >= count)
+        return WrapAtEnd(position, count, loop, ref playing);
+    }
+
+    /// <summary>A position past the clip's end wraps round when looping, else ends the play at 0.</summary>
+    static double WrapAtEnd(double position, int count, bool loop, ref bool playing)
+    {
+        if (position < count)
         {
-            if (loop)
-            {
-                position %= count;
-            }
-            else
-            {
-                playing = false;
-                return 0;
-            }
+            return position;
         }
-        return position;
+        if (loop)
+        {
+            return position % count;
+        }
+        playing = false;
+        return 0;
     }
 
     public void Dispose()

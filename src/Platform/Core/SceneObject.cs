@@ -146,9 +146,6 @@ public sealed partial class SceneObject
 
     public void Destroy() => Destroy(this);
 
-    /// <summary>A root of the detached build scene: made by a template and not placed yet.</summary>
-    internal bool IsDetachedRoot => Transform.Parent == null && m_Scene != null && m_Scene == GameHost.Current.DetachedScene;
-
     internal void DetachForReparent()
     {
         m_WasActiveBeforeReparent = m_ActiveInHierarchy;

@@ -194,8 +194,9 @@ public sealed class Transform
     /// </summary>
     public void SetParent(Transform? parent, bool keepWorldPlacement = true)
     {
-        // A root built detached (a template's copy) has no parent either, yet still needs placing in a scene.
-        if ((parent == m_Parent && !(parent == null && SceneObject.IsDetachedRoot)) || SceneObject.IsDestroyed)
+        // A freshly built template copy has no parent either, but still has to join a scene.
+        bool detached = m_Parent == null && SceneObject.m_Scene == GameHost.Current.DetachedScene;
+        if ((parent == m_Parent && !detached) || SceneObject.IsDestroyed)
         {
             return;
         }

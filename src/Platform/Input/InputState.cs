@@ -38,17 +38,30 @@ public sealed class InputState
     /// <summary>Set by the backend when the window's close button was used.</summary>
     public bool QuitRequested { get; set; }
 
-    public void SetPointer(int id, Vector2 position, bool down)
+    /// <summary>Where the pointer with this id sits in <see cref="Pointers"/>, or -1.</summary>
+    public int IndexOfPointer(int id)
     {
         for (int i = 0; i < Pointers.Count; i++)
         {
             if (Pointers[i].Id == id)
             {
-                Pointers[i] = new PointerState(id, position, down);
-                return;
+                return i;
             }
         }
-        Pointers.Add(new PointerState(id, position, down));
+        return -1;
+    }
+
+    public void SetPointer(int id, Vector2 position, bool down)
+    {
+        int i = IndexOfPointer(id);
+        if (i >= 0)
+        {
+            Pointers[i] = new PointerState(id, position, down);
+        }
+        else
+        {
+            Pointers.Add(new PointerState(id, position, down));
+        }
     }
 
     public void RemovePointer(int id)

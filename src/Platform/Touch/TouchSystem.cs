@@ -44,7 +44,7 @@ public sealed class TouchSystem
         for (int i = m_Fingers.Count - 1; i >= 0; i--)
         {
             var f = m_Fingers[i];
-            if (IndexOfPointer(pointers, f.Index) < 0)
+            if (input.IndexOfPointer(f.Index) < 0)
             {
                 f.Age += delta;
                 f.LastScreenPosition = f.ScreenPosition;
@@ -127,18 +127,6 @@ public sealed class TouchSystem
         for (int i = 0; i < m_Fingers.Count; i++)
         {
             if (m_Fingers[i].Index == id)
-            {
-                return i;
-            }
-        }
-        return -1;
-    }
-
-    static int IndexOfPointer(List<PointerState> pointers, int id)
-    {
-        for (int i = 0; i < pointers.Count; i++)
-        {
-            if (pointers[i].Id == id)
             {
                 return i;
             }

@@ -67,7 +67,7 @@ public sealed partial class InterfaceSystem
         for (int i = m_Presses.Count - 1; i >= 0; i--)
         {
             var press = m_Presses[i];
-            if (IndexOfPointer(pointers, press.Id) < 0)
+            if (input.IndexOfPointer(press.Id) < 0)
             {
                 m_Presses.RemoveAt(i);
                 Release(press);
@@ -304,18 +304,6 @@ public sealed partial class InterfaceSystem
         for (int i = 0; i < m_Presses.Count; i++)
         {
             if (m_Presses[i].Id == id)
-            {
-                return i;
-            }
-        }
-        return -1;
-    }
-
-    static int IndexOfPointer(List<PointerState> pointers, int id)
-    {
-        for (int i = 0; i < pointers.Count; i++)
-        {
-            if (pointers[i].Id == id)
             {
                 return i;
             }

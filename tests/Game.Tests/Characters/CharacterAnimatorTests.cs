@@ -72,6 +72,24 @@ public sealed class CharacterAnimatorTests : IDisposable
     }
 
     [Fact]
+    public void FromAZeroLengthStateTheSwitchIsImmediate()
+    {
+        var animator = m_Character.GetComponent<Animator>()!;
+        m_Character.ChangeAnimationTo(enumAnimations.Eat);
+        m_Host.Tick();
+        Assert.Equal("pirla eat", animator.GetCurrentStateInfo(1).Name);
+        Assert.False(animator.IsInTransition(1));
+    }
+
+    [Fact]
+    public void WithoutAnimationDataARequestWarns()
+    {
+        m_Character.AnimationData = null;
+        m_Character.ChangeAnimationTo(enumAnimations.Eat);
+        Assert.Equal(new[] { "Could not find AnimationData" }, m_Host.Warnings);
+    }
+
+    [Fact]
     public void HashCacheKeepsOneEntryPerPath()
     {
         m_Character.ChangeAnimationTo(enumAnimations.Eat);
@@ -127,6 +145,15 @@ public sealed class CharacterAnimatorTests : IDisposable
         m_Character.ActiveCharacter = (enumCharacters)7;
         m_Character.ChangeAnimationTo(enumAnimations.Eat);
         Assert.Contains(m_Host.Warnings, w => w.StartsWith("Could not find layer 7", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void RigWithoutAStateMachineSaysSo()
+    {
+        var rig = new SceneObject("Plain").AddComponent<CharacterAnimator>();
+        rig.AnimationData = new AnimationDataSO { CharacterAnimations = { new(enumAnimations.Eat, "Eat") } };
+        rig.ChangeAnimationTo(enumAnimations.Eat);
+        Assert.Equal(new[] { "Could not find Animator on Plain" }, m_Host.Warnings);
     }
 
     [Fact]

@@ -18,6 +18,7 @@ public sealed class CharacterAnimatorTimingTests : IDisposable
             string prefix = name.ToLowerInvariant();
             layer.AddState(prefix + " idling", new AnimationClip("idling", 2f, true));
             layer.AddState(prefix + " look", new AnimationClip("look", 1f));
+            layer.AddState(prefix + " wave", new AnimationClip("wave", 0.5f));
         }
         var rig = new SceneObject("Rig");
         rig.SetActive(false);
@@ -69,5 +70,18 @@ public sealed class CharacterAnimatorTimingTests : IDisposable
     {
         m_Character.ChangeAnimationTo(enumAnimations.Idle);
         Assert.Equal(new[] { 0f, 1f, 0f, 0f, 0.5f }, Enumerable.Range(0, 5).Select(m_Animator.GetLayerWeight));
+    }
+
+    [Fact]
+    public void WithTwoEntriesTheLaterDecidesAndBothReturnToIdle()
+    {
+        m_Character.AnimationData!.CharacterAnimations.Add(new(enumAnimations.Idle, "Wave"));
+        m_Character.ChangeAnimationTo(enumAnimations.Idle);
+        m_Host.Advance(0.15f);
+        Assert.Equal("pirla wave", Playing);
+        // Each routine reads the state playing after its first tenth, so both fade home 0.1 + 0.5 s after the request.
+        m_Host.Advance(0.5f);
+        Assert.Equal("pirla idling", Next);
+        Assert.Equal(2, m_Host.LogLines.Count(l => l.Text.Contains("State: Pirla.pirla idling Duration", StringComparison.Ordinal)));
     }
 }

@@ -99,5 +99,35 @@ public sealed class CharacterChangerTests : IDisposable
         m_Changer.ChangeTo(enumCharacters.Lusk);
         Assert.Single(m_Host.Warnings);
         Assert.Equal(before, m_Parts.ToDictionary(kv => kv.Key, kv => kv.Value.Sprite));
+        Assert.Equal(enumCharacters.Tammo, m_Changer.GetComponent<CharacterAnimator>()!.ActiveCharacter);
+    }
+
+    [Fact]
+    public void WithoutTheAtlasStoreTheRigStaysAsItIs()
+    {
+        CharacterChanger.Store = null;
+        m_Changer.ChangeTo(enumCharacters.Wembo);
+        Assert.Single(m_Host.Warnings);
+        Assert.Same(Sheet("Tammo")[0], m_Parts["head"].Sprite);
+        Assert.Equal(enumCharacters.Tammo, m_Changer.GetComponent<CharacterAnimator>()!.ActiveCharacter);
+    }
+
+    [Fact]
+    public void ChangingToTheShownCharacterPutsTheSameSpritesBack()
+    {
+        var before = m_Parts.ToDictionary(kv => kv.Key, kv => kv.Value.Sprite);
+        m_Changer.ChangeTo(enumCharacters.Tammo);
+        Assert.Equal(before, m_Parts.ToDictionary(kv => kv.Key, kv => kv.Value.Sprite));
+        Assert.Equal(4, m_Changer.CharacterSpriteRenderers.Count);
+    }
+
+    [Fact]
+    public void FirstInHierarchyOrderIsDepthFirst()
+    {
+        // A part below the head comes before the head's later siblings.
+        var deep = AddPart(m_Parts["head"].SceneObject, "brow", Sheet("Tammo")[1]);
+        m_Changer.ChangeTo(enumCharacters.Wembo);
+        Assert.Same(Sheet("Wembo")[1], deep.Sprite);
+        Assert.Same(Sheet("Tammo")[1], m_Parts["eye_left"].Sprite);
     }
 }

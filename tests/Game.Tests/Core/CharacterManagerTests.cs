@@ -4,7 +4,9 @@ public class CharacterManagerTests
 {
     static ObjectTemplate Template(string name) => new(name, root =>
     {
-        var teeth = new SceneObject("Teeth", root).AddComponent<ToothBrushingLogic>();
+        var teethObject = new SceneObject("Teeth", root);
+        teethObject.AddComponent<SpriteRenderer>().SharedMaterial = new Material("teeth");
+        var teeth = teethObject.AddComponent<ToothBrushingLogic>();
         root.AddComponent<CharacterReference>().m_ToothBrushingLogic = teeth;
     });
 
@@ -21,6 +23,7 @@ public class CharacterManagerTests
         using var h = new HeadlessHost();
         var manager = Manager("Tammo", "Pirla", "Wembo", "Lusk");
         var step = new SceneObject("Step");
+        step.Transform.LocalPosition = new Vector3(5, 2, 0);
 
         var copy = manager.SpawnCharacter(enumCharacters.Wembo, step.Transform);
 
@@ -28,6 +31,8 @@ public class CharacterManagerTests
         Assert.Equal("Wembo", copy!.Name);
         Assert.Same(step, copy.Parent);
         Assert.True(copy.ActiveInHierarchy);
+        // A template authored at the origin lands on its parent.
+        Assert.Equal(new Vector3(5, 2, 0), copy.Transform.Position);
         Assert.Same(copy.GetComponent<CharacterReference>()!.m_ToothBrushingLogic, manager.m_ToothBrushingLogic);
     }
 
@@ -36,10 +41,8 @@ public class CharacterManagerTests
     {
         using var h = new HeadlessHost();
         var manager = Manager("Tammo");
-        manager.SpawnCharacter(enumCharacters.Tammo);
+        Assert.True(manager.SpawnCharacter(enumCharacters.Tammo)!.ActiveInHierarchy);
         var teeth = manager.m_ToothBrushingLogic;
-        // The spawned copy is placed in the scene and set up (this bare fixture has no tooth renderer).
-        h.ClearLog();
 
         Assert.Null(manager.SpawnCharacter(enumCharacters.Lusk));
         Assert.Same(teeth, manager.m_ToothBrushingLogic);

@@ -37,6 +37,24 @@ public class SceneLoadingTests
     }
 
     [Fact]
+    public void AHideStartedDuringTheShowFadeWinsAndEndsTransparent()
+    {
+        using var h = new HeadlessHost(frameDelta: 0.05f);
+        var gm = CoreFixture.Start(h);
+        var image = CoreFixture.OverlayImage(gm);
+        gm.LoadingScreenManager!.HideLoadingScreen(true);
+
+        gm.LoadingScreenManager.ShowLoadingScreen(false);
+        h.Advance(0.2f);
+        gm.LoadingScreenManager.HideLoadingScreen(false);
+        h.Tick();
+        // The hide starts near 1 although the show had only reached about a third.
+        Assert.True(image.Color.A > 0.9f, "alpha " + image.Color.A);
+        h.Advance(0.5f);
+        Assert.Equal(0f, image.Color.A, 3);
+    }
+
+    [Fact]
     public void AMenuButtonLoadsItsSceneBehindTheOverlayAndSetsTheMode()
     {
         using var h = new HeadlessHost();

@@ -80,6 +80,29 @@ public class StepTests
         Assert.Equal(4, h.Host.Touch.SubscriberCount);
     }
 
+    [Theory]
+    [InlineData(true, "Could not find m_NextWindow")]
+    [InlineData(false, "Could not find m_PreviousWindow")]
+    public void MovingOnWithoutALinkKeepsTheStepAndWarns(bool next, string warning)
+    {
+        using var h = new HeadlessHost();
+        var obj = new SceneObject("Step");
+        var step = obj.AddComponent<Step>();
+
+        if (next)
+        {
+            step.NextWindow();
+        }
+        else
+        {
+            step.PreviousWindow();
+        }
+
+        Assert.Equal(new[] { warning }, h.Warnings);
+        Assert.True(obj.ActiveSelf);
+        Assert.Equal(4, h.Host.Touch.SubscriberCount);
+    }
+
     static Animator AnimatorWithClips(params (string Name, float Length)[] clips)
     {
         var controller = new AnimatorController("test");

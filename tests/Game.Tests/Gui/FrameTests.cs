@@ -315,4 +315,51 @@ public class FrameTests
         Assert.True(frame.CanvasGroup!.Interactable);
         Assert.True(frame.animators[0].GetCurrentStateInfo(0).IsName("OPEN"));
     }
+
+    [Fact]
+    public void ANormalizedTimeOfExactlyOneIsNotYetTheEnd()
+    {
+        // Binary-exact frame and clip lengths make the closing state land on exactly 1. The routine
+        // looks at the end of each frame and acts at the end of the next one.
+        using var h = new HeadlessHost(frameDelta: 0.125f);
+        var gui = new GuiFixture();
+        var frame = gui.Frame<GUIFrame>("Plain", closingLength: 0.5f);
+        gui.Start(h);
+        frame.Show();
+        h.Tick(3);
+        var anim = frame.animators[0];
+
+        frame.Hide();
+        var seen = new List<(float, bool)>();
+        for (int i = 0; i < 12 && GuiFixture.Content(frame).ActiveSelf; i++)
+        {
+            h.Tick();
+            Assert.True(anim.GetCurrentStateInfo(0).IsName("CLOSING"));
+            seen.Add((anim.GetCurrentStateInfo(0).NormalizedTime, GuiFixture.Content(frame).ActiveSelf));
+        }
+
+        Assert.Equal(new[] { (0f, true), (0.25f, true), (0.5f, true), (0.75f, true), (1f, true), (1.25f, true), (1.5f, false) }, seen);
+    }
+
+    [Fact]
+    public void HideWatchesTheFirstReadyMachineAndSkipsTheOthersSilently()
+    {
+        using var h = new HeadlessHost(frameDelta: 0.02f);
+        var gui = new GuiFixture();
+        var frame = gui.Frame<GUIFrame>("Plain");
+        var unready = new SceneObject("Unready", frame.animators[0].SceneObject).AddComponent<Animator>();
+        frame.animators.Insert(0, unready);
+        gui.Start(h);
+        frame.Show();
+        h.Tick(3);
+        h.ClearLog();
+
+        frame.Hide();
+        h.Tick(30);
+
+        Assert.Empty(h.Warnings);
+        Assert.False(frame.animators[1].GetBool("SHOW"));
+        Assert.False(GuiFixture.Content(frame).ActiveSelf);
+    }
 }
+

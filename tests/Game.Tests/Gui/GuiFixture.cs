@@ -30,7 +30,7 @@ internal sealed class GuiFixture
     }
 
     /// <summary>A frame with an inactive content object carrying the canvas group and a ready animator.</summary>
-    public T Frame<T>(string name, bool readyAnimator = true) where T : GUIFrame, new()
+    public T Frame<T>(string name, bool readyAnimator = true, float closingLength = 0.1f) where T : GUIFrame, new()
     {
         var obj = new SceneObject(name, Root);
         var frame = obj.AddComponent<T>();
@@ -39,7 +39,7 @@ internal sealed class GuiFixture
         var anim = content.AddComponent<Animator>();
         if (readyAnimator)
         {
-            anim.Controller = FrameController();
+            anim.Controller = FrameController(closingLength);
         }
         frame.animators.Add(anim);
         content.SetActive(false);
@@ -48,14 +48,14 @@ internal sealed class GuiFixture
 
     public static SceneObject Content(GUIFrame frame) => frame.CanvasGroup!.SceneObject;
 
-    /// <summary>Hidden, open and a 0.1 s "CLOSING" state that stays current once it has run.</summary>
-    public static AnimatorController FrameController()
+    /// <summary>Hidden, open and a "CLOSING" state (0.1 s unless asked) that stays current once it has run.</summary>
+    public static AnimatorController FrameController(float closingLength = 0.1f)
     {
         var controller = new AnimatorController("frame").AddBool("SHOW");
         var layer = controller.AddLayer("Base");
         var hidden = layer.AddState("HIDDEN", new AnimationClip("hidden", 1f, loop: true));
         var open = layer.AddState("OPEN", new AnimationClip("open", 1f, loop: true));
-        var closing = layer.AddState("CLOSING", new AnimationClip("close", 0.1f));
+        var closing = layer.AddState("CLOSING", new AnimationClip("close", closingLength));
         layer.DefaultState = hidden;
         hidden.AddTransition(open).When("SHOW");
         open.AddTransition(closing).When("SHOW", AnimatorConditionMode.IfNot);

@@ -205,4 +205,30 @@ public sealed class SelectionStepTests : IDisposable
         m_F.H.Tap(StepFixture.ToScreen(Vector2.Zero));
         Assert.True(animator.IsTriggerSet("gargle"));
     }
+
+    [Fact]
+    public void ATapOnAnAreaThatIsNoCharacterChoosesNothing()
+    {
+        var container = new SceneObject("Slots");
+        var slot = new SceneObject("Slot0", container);
+        slot.Transform.Position = new Vector3(-4, 0, 0);
+        slot.Transform.LocalScale = new Vector3(0.1f, 0.1f, 1);
+        new SceneObject("Rig", slot).AddComponent<CharacterAnimator>().ActiveCharacter = enumCharacters.Lusk;
+        var faucet = new SceneObject("Faucet");
+        faucet.Transform.Position = new Vector3(4, 0, 0);
+        faucet.AddComponent<BoxCollider2D>();
+        var feeding = new SceneObject("Feeding");
+        feeding.SetActive(false);
+        var (step, controller) = StepFixture.Step<CharacterSelectionController>("Selection");
+        controller.m_CharacterContainer = container;
+        controller.NextWindowObject = feeding;
+        step.SetActive(true);
+
+        m_F.H.Tap(StepFixture.ToScreen(new Vector2(4, 0)));
+        Assert.True(step.ActiveSelf);
+        Assert.Equal(enumCharacters.Tammo, m_F.Controller.m_SelectedCharacter);
+        m_F.H.Tap(StepFixture.ToScreen(new Vector2(-4, 0)));
+        Assert.False(step.ActiveSelf);
+        Assert.Equal(enumCharacters.Lusk, m_F.Controller.m_SelectedCharacter);
+    }
 }

@@ -133,6 +133,33 @@ public sealed class ToothBrushingLogicTests : IDisposable
         Assert.All(m_Logic.GetAverageDirt(), a => Assert.Equal((1f + 0.5f * 3) / 4, a, 5));
     }
 
+    [Fact]
+    public void AveragesIntoAListReplaceItsOldEntries()
+    {
+        m_Logic.SetDirtForTooth(11, 0.5f);
+        var into = new List<float> { 7f, 7f };
+        m_Logic.GetAverageDirt(into);
+        Assert.Equal(m_Logic.GetAverageDirt(), into);
+        Assert.Equal(12, into.Count);
+        Assert.Equal(0.5f, into[11]);
+
+        var bare = BuildTeeth(null, active: true);
+        bare.GetAverageDirt(into);
+        Assert.Empty(into);
+    }
+
+    [Fact]
+    public void WithoutMaterialEveryChangeWarnsOnceAndDoesNothing()
+    {
+        var bare = BuildTeeth(null, active: true);
+        m_Host.ClearLog();
+        bare.AddDirtToAllTeeth(0.5f);
+        Assert.Single(m_Host.Warnings);
+        bare.SetDirtToAllTeeth(1f);
+        bare.RemoveDirtFromTeethPart(BrushPositions.UpperLeft);
+        Assert.Equal(1 + 1 + 2, m_Host.Warnings.Count());
+    }
+
     [Theory]
     [InlineData(-1, 0)]
     [InlineData(12, 0)]

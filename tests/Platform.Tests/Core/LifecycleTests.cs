@@ -101,16 +101,6 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void TemplateSpawnedWithoutParentBecomesARootOfTheActiveScene()
-    {
-        var template = new ObjectTemplate("pref_Loose", root => Add(root, "loose"));
-        var copy = template.Spawn(null);
-        Assert.Equal(new[] { "loose.create", "loose.activate" }, s_Calls);
-        Assert.True(copy.ActiveInHierarchy);
-        Assert.Same(copy, Scenes.FindObject("pref_Loose"));
-    }
-
-    [Fact]
     public void DestroyDuringCallbackDeactivatesThenDestroysAndMarksAbsent()
     {
         var obj = new SceneObject("Obj");
@@ -171,5 +161,18 @@ public sealed class LifecycleTests : IDisposable
         Assert.Null(hidden.GetComponentInChildren<Recorder>());
         Assert.Empty(hidden.GetComponentsInChildren<Recorder>());
         Assert.Equal(2, child.GetComponentsInChildren<Recorder>(includeInactive: true).Count);
+    }
+
+    [Fact]
+    public void ATemplateSpawnedWithoutAParentJoinsTheActiveScene()
+    {
+        var template = new ObjectTemplate("pref_Loose", root => Add(root, "loose"));
+        var copy = template.Spawn(null);
+        Assert.True(copy.ActiveInHierarchy);
+        Assert.Equal(new[] { "loose.create", "loose.activate" }, s_Calls);
+        Assert.Same(Scenes.Active, copy.Scene);
+        var placed = template.Spawn(null, new Vector3(2, 3, 0), 45f);
+        Assert.True(placed.ActiveInHierarchy);
+        Assert.Equal(new Vector3(2, 3, 0), placed.Transform.Position);
     }
 }

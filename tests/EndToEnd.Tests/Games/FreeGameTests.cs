@@ -75,6 +75,13 @@ public class FreeGameTests
         Assert.True(party.Active("FXManager/pref_bubbleConfetti"));
         Assert.Contains(party.Paths, p => p.EndsWith("/pref_FX_sparkleSprites", StringComparison.Ordinal) && party.Active(p));
         Assert.True(party.OneShotRequested("ShowTeethClean" + character));
+        Assert.True(party.PlayedOnce.Count(n => n.StartsWith("ShowTeethClean", StringComparison.Ordinal)) <= 1, "the clean-teeth line played more than once");
+
+        // Tapping the faucet lets the water run.
+        string faucet = "Backgrounds/" + character + "/Faucet";
+        Assert.False(party.Active(faucet + "/Water"));
+        game.Run("tap @**/" + faucet + "/FaucetTap\nwait 0.5");
+        Assert.True(game.Dump().Active(faucet + "/Water"));
         Assert.DoesNotContain(party.LogLines, l => l.Level == "error");
 
         // The continue button offers a new game.

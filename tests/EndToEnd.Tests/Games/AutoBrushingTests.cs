@@ -183,5 +183,12 @@ public class AutoBrushingTests
         Assert.True(done.Active("StepCanvas/AutoBrushingContinueButton"));
         Assert.True(AlarmRinging(done));
         Assert.DoesNotContain(done.LogLines, l => l.Level == "error");
+
+        // The continue button leads home to the menu, and the alarm stops with the step.
+        game.Run("tap @**/AutoBrushingContinueButton\nwait 0.3\ntap @**/AutoBrushingEndPanel/EndHomeButton\nwait 3");
+        var home = game.Dump();
+        Assert.Contains("scene_MainMenu", home.Scenes);
+        Assert.DoesNotContain(home.Sources, s => s.Path.EndsWith("SFXChannel", StringComparison.Ordinal) && s.Playing);
+        Assert.DoesNotContain(home.LogLines, l => l.Level == "error");
     }
 }

@@ -88,13 +88,14 @@ public static class CharacterRig
         return parts;
     }
 
-    // The auto-brushing routine puts its foam 4 units behind this anchor along the anchor's
-    // right axis, so the anchor points back along the brush and sits 4 units from its head.
+    // The auto-brushing routine puts its foam 4 units from this anchor against the anchor's
+    // right axis; the anchor's right axis points along the brush towards the bristles, so the
+    // anchor sits 4 units beyond the head and the foam lands on the head.
     static Transform HeldToothbrush(Transform hand)
     {
         var headOffset = new Vector2(0.15f, 0.95f);
         var anchor = new SceneObject("toothbrush", hand.SceneObject).Transform;
-        anchor.LocalPosition = new Vector3(headOffset.X, headOffset.Y - 4f, 0f);
+        anchor.LocalPosition = new Vector3(headOffset.X, headOffset.Y + 4f, 0f);
         anchor.LocalRotation = 90f;
         var picture = new SceneObject("toothbrush_picture", anchor.SceneObject).AddComponent<SpriteRenderer>();
         picture.Sprite = Art.Sprite("brushes/brush_manual_1");
@@ -103,7 +104,7 @@ public static class CharacterRig
         // Handle in the hand, head up past the fingers; the picture is 4.2 units long at full size.
         picture.Transform.LocalScale = new Vector3(0.45f, 0.45f, 1f);
         picture.Transform.LocalRotation = -90f;
-        picture.Transform.LocalPosition = new Vector3(4f - 0.55f, 0f, 0f);
+        picture.Transform.LocalPosition = new Vector3(-4f - 0.55f, 0f, 0f);
         anchor.SceneObject.SetActive(false);
         return anchor;
     }

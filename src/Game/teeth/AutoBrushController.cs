@@ -85,7 +85,7 @@ public class AutoBrushController : BaseController
     protected override void OnDeactivate()
     {
         base.OnDeactivate();
-        GameManager.Instance!.AudioManager!.StopPlaySFX();
+        GameManager.Instance?.AudioManager?.StopPlaySFX();
     }
 
     public IEnumerator<Wait> CoCountdown()

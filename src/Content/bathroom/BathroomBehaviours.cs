@@ -1,0 +1,132 @@
+namespace FoamyFriends.Content.Bathroom;
+
+/// <summary>
+/// A pointing hand that shows a child who cannot read where to tap or drag: it glides from
+/// <see cref="From"/> to <see cref="To"/> (local positions) and pulses. With
+/// <see cref="HideOnTouch"/> it goes away once the child touches the screen.
+/// </summary>
+public sealed class HintPointer : Component
+{
+    public Vector3 From;
+    public Vector3 To;
+    public float Period = 1.6f;
+    public bool HideOnTouch;
+    public float Size = 1f;
+    float m_Time;
+    Action<Finger>? m_OnDown;
+
+    protected override void OnActivate()
+    {
+        m_Time = 0f;
+        if (HideOnTouch)
+        {
+            m_OnDown ??= OnDown;
+            TouchInput.OnFingerDown += m_OnDown;
+        }
+    }
+
+    protected override void OnDeactivate()
+    {
+        if (m_OnDown != null)
+        {
+            TouchInput.OnFingerDown -= m_OnDown;
+        }
+    }
+
+    void OnDown(Finger finger) => SceneObject.SetActive(false);
+
+    protected override void OnFrame()
+    {
+        m_Time += GameTime.Delta;
+        float phase = (m_Time % Period) / Period;
+        // Glide over the first 70 % of the period, rest, then jump back.
+        float t = Math.Min(phase / 0.7f, 1f);
+        t = t * t * (3f - 2f * t);
+        Transform.LocalPosition = Vector3.Lerp(From, To, t);
+        float s = Size * (1f + 0.12f * MathF.Sin(m_Time * 7f));
+        Transform.LocalScale = new Vector3(s, s, 1f);
+    }
+}
+
+/// <summary>Makes an object (a continue button) throb gently so it cannot be missed.</summary>
+public sealed class Pulse : Component
+{
+    public float Amount = 0.08f;
+    public float Speed = 4f;
+    float m_Time;
+
+    protected override void OnFrame()
+    {
+        m_Time += GameTime.Delta;
+        float s = 1f + Amount * MathF.Sin(m_Time * Speed);
+        Transform.LocalScale = new Vector3(s, s, 1f);
+    }
+}
+
+/// <summary>On a step object: shows the chosen friend's own bathroom while the step runs.</summary>
+public sealed class SelectedBackground : Component
+{
+    internal Transform? m_BackgroundContainer;
+
+    protected override void OnActivate()
+    {
+        var controller = GameManager.Instance?.GameController;
+        if (m_BackgroundContainer == null || controller == null)
+        {
+            return;
+        }
+        string key = controller.m_SelectedCharacter.ToString();
+        foreach (var background in m_BackgroundContainer.Children)
+        {
+            if (background.Name == key)
+            {
+                background.SceneObject.SetActive(true);
+            }
+        }
+    }
+}
+
+/// <summary>
+/// On the timed step: big numbers 3, 2, 1 during the countdown before brushing starts, so a
+/// child who cannot read the clock sees when it begins.
+/// </summary>
+public sealed class CountdownDisplay : Component
+{
+    internal TextElement? m_Text;
+    float m_Time;
+    int m_Shown = -1;
+
+    protected override void OnActivate()
+    {
+        m_Time = 0f;
+        m_Shown = -1;
+        m_Text?.SceneObject.SetActive(false);
+    }
+
+    protected override void OnDeactivate() => m_Text?.SceneObject.SetActive(false);
+
+    protected override void OnFrame()
+    {
+        if (m_Text == null || m_Time > 4f)
+        {
+            return;
+        }
+        m_Time += GameTime.Delta;
+        int number = m_Time >= 1f && m_Time < 4f ? 4 - (int)m_Time : 0;
+        if (number != m_Shown)
+        {
+            m_Shown = number;
+            m_Text.SceneObject.SetActive(number > 0);
+            m_Text.Text = number > 0 ? Digits[number] : "";
+        }
+        if (number > 0)
+        {
+            // Each number pops in big and settles.
+            float f = m_Time % 1f;
+            float s = 1f + 0.5f * MathF.Max(0f, 1f - f * 4f);
+            m_Text.Transform.LocalScale = new Vector3(s, s, 1f);
+        }
+    }
+
+    static readonly string[] Digits = { "", "1", "2", "3" };
+}

@@ -1,0 +1,308 @@
+using FoamyFriends.Content.Characters;
+using FoamyFriends.Content.SceneBuilders;
+
+namespace FoamyFriends.Content.Bathroom;
+
+/// <summary>The objects of the bathroom that tests, scripts and other builders look up.</summary>
+public sealed class BathroomObjects
+{
+    public SceneObject Selection = null!;
+    public SceneObject Feeding = null!;
+    public SceneObject BrushSelection = null!;
+    public SceneObject PasteSelection = null!;
+    public SceneObject Brushing = null!;
+    public SceneObject AutoBrushing = null!;
+    public SceneObject Backgrounds = null!;
+    public SceneObject StepCanvas = null!;
+}
+
+/// <summary>
+/// Builds the bathroom: camera, game controller, effect registry, the settings interface with a
+/// home button, the friends' bathrooms and the chain of steps (choose a friend, feed it, choose a
+/// brush and a paste, brush; or, in the timed mode, brush along with the clock).
+/// </summary>
+public static class BathroomBuilder
+{
+    public const int StepCanvasOrder = 50;
+
+    // The continue arrow sits at the middle of the right edge, clear of the food, brushes and tubes.
+    static readonly Vector2 ContinueAnchor = new(1f, 0.5f);
+    static readonly Vector2 ContinuePosition = new(-120f, 0f);
+
+    public static BathroomObjects Build(Scene scene)
+    {
+        var objects = new BathroomObjects();
+        CharacterTransitions.EnsureWired(CharacterStateMachine.Shared);
+        var camera = new SceneObject("Main Camera").AddComponent<Camera>();
+        camera.BackgroundColor = new Color(0.55f, 0.8f, 0.95f, 1f);
+        new SceneObject("GameController").AddComponent<GameController>();
+        CelebrationEffects.CreateRegistry(new SceneObject("FXManager"));
+
+        objects.Backgrounds = new SceneObject("Backgrounds");
+        foreach (var character in Enum.GetValues<enumCharacters>())
+        {
+            BathroomProps.Background(objects.Backgrounds, character, LayerMask.GetMask("Faucet"));
+        }
+
+        var canvas = new SceneObject("StepCanvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>().SortOrder = StepCanvasOrder;
+        objects.StepCanvas = canvas;
+
+        // Every step object is built inactive; selection is switched on last, so it starts the game.
+        objects.Selection = Step("CharacterSelection", Vector3.Zero, 1f);
+        objects.Feeding = Step("Feeding", BathroomLayout.CharacterStand, BathroomLayout.CharacterScale);
+        objects.BrushSelection = Step("BrushSelection", Vector3.Zero, 1f);
+        objects.PasteSelection = Step("PasteSelection", Vector3.Zero, 1f);
+        objects.Brushing = Step("Brushing", BathroomLayout.CharacterStand, BathroomLayout.CharacterScale);
+        // The timed routine's foam is placed in world units from the brush anchor, so the friend keeps its own size there.
+        objects.AutoBrushing = Step("AutoBrushing", BathroomLayout.AutoCharacterStand, 1f);
+
+        var selection = BuildSelection(objects);
+        var feeding = BuildFeeding(objects, canvas);
+        var brushes = BuildBrushSelection(objects, canvas);
+        var pastes = BuildPasteSelection(objects, canvas);
+        var brushing = BuildBrushing(objects, canvas);
+        var auto = BuildAutoBrushing(objects, canvas);
+
+        selection.NextWindowObject = objects.Feeding;
+        selection.m_AutoBrushWindow = objects.AutoBrushing;
+        feeding.PreviousWindowObject = objects.Selection;
+        feeding.NextWindowObject = objects.BrushSelection;
+        brushes.PreviousWindowObject = objects.Feeding;
+        brushes.NextWindowObject = objects.PasteSelection;
+        pastes.PreviousWindowObject = objects.BrushSelection;
+        pastes.NextWindowObject = objects.Brushing;
+        brushing.PreviousWindowObject = objects.PasteSelection;
+        auto.PreviousWindowObject = objects.Selection;
+
+        var gui = GuiBuilder.AddSettingsGui(scene);
+        GuiBuilder.AddHomeButton(gui);
+        objects.Selection.SetActive(true);
+        return objects;
+    }
+
+    static SceneObject Step(string name, Vector3 position, float scale)
+    {
+        var step = new SceneObject(name);
+        step.SetActive(false);
+        step.Transform.LocalPosition = position;
+        step.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        return step;
+    }
+
+    /// <summary>A child of a step placed so that its children are in plain world units.</summary>
+    static SceneObject Stage(SceneObject step)
+    {
+        var stage = new SceneObject("Stage", step);
+        var p = step.Transform.LocalPosition;
+        float s = step.Transform.LocalScale.X;
+        stage.Transform.LocalPosition = -p / s;
+        stage.Transform.LocalScale = new Vector3(1f / s, 1f / s, 1f);
+        return stage;
+    }
+
+    static Button ContinueButton(SceneObject canvas, string name, BaseController step)
+    {
+        var button = BathroomProps.BigButton(canvas, name, "ui/button_continue", ContinueAnchor, ContinuePosition);
+        // The step's own continue button goes away with it; the next step shows its own.
+        button.OnClick.AddSceneListener(() =>
+        {
+            button.SceneObject.SetActive(false);
+            step.NextWindow();
+        });
+        button.SceneObject.SetActive(false);
+        return button;
+    }
+
+    static CharacterSelectionController BuildSelection(BathroomObjects objects)
+    {
+        var step = objects.Selection;
+        var controller = step.AddComponent<CharacterSelectionController>();
+        BathroomProps.Picture(step, "Room", "bathroom/background_Wembo", "Background", 0, Vector3.Zero);
+        var container = new SceneObject("Characters", step);
+        controller.m_CharacterContainer = container;
+        foreach (var character in Enum.GetValues<enumCharacters>())
+        {
+            var slot = new SceneObject("Slot_" + character, container);
+            slot.Transform.LocalPosition = new Vector3(BathroomLayout.SlotX[(int)character], 0f, 0f);
+            slot.Transform.LocalScale = new Vector3(BathroomLayout.SlotScale, BathroomLayout.SlotScale, 1f);
+            // The slot is small, so its touch area (the play area's width by four of its heights,
+            // in the slot's units) is one quarter of the screen wide; the friend inside is scaled up.
+            var template = CharacterTemplates.Template(character);
+            template.LocalPosition = new Vector3(0f, BathroomLayout.SelectionFeetY / BathroomLayout.SlotScale, 0f);
+            float s = BathroomLayout.SelectionCharacterScale / BathroomLayout.SlotScale;
+            template.LocalScale = new Vector3(s, s, 1f);
+            template.Spawn(slot.Transform);
+        }
+        BathroomProps.Hint(step, "SelectionHint", new Vector3(-1.667f, 2.2f, 0f), new Vector3(-1.667f, 1.4f, 0f), hideOnTouch: false);
+        return controller;
+    }
+
+    static FeedingController BuildFeeding(BathroomObjects objects, SceneObject canvas)
+    {
+        var step = objects.Feeding;
+        step.AddComponent<SelectedBackground>().m_BackgroundContainer = objects.Backgrounds.Transform;
+        var controller = step.AddComponent<FeedingController>();
+        var container = new SceneObject("FoodContainer");
+        foreach (var character in Enum.GetValues<enumCharacters>())
+        {
+            BathroomProps.FoodGroup(container, character);
+        }
+        controller.m_FoodContainer = container;
+        controller.m_MouthLayer = LayerMask.GetMask("Mouth");
+        controller.m_FoodLayer = LayerMask.GetMask("Food");
+        controller.m_ContinueButton = ContinueButton(canvas, "FeedingContinueButton", controller).SceneObject;
+        var stage = Stage(step);
+        BathroomProps.Hint(stage, "FeedingHint", BathroomLayout.FoodSpots[1] + new Vector3(0.1f, -0.1f, 0f), BathroomLayout.Mouth + new Vector3(-0.2f, -0.2f, 0f), hideOnTouch: true);
+        return controller;
+    }
+
+    static BrushSelectionController BuildBrushSelection(BathroomObjects objects, SceneObject canvas)
+    {
+        var step = objects.BrushSelection;
+        step.AddComponent<SelectedBackground>().m_BackgroundContainer = objects.Backgrounds.Transform;
+        var controller = step.AddComponent<BrushSelectionController>();
+        var container = new SceneObject("BrushContainer");
+        foreach (var character in Enum.GetValues<enumCharacters>())
+        {
+            BathroomProps.BrushGroup(container, character);
+        }
+        controller.m_BrushContainer = container;
+        controller.m_ContinueButton = ContinueButton(canvas, "BrushContinueButton", controller).SceneObject;
+        BathroomProps.Hint(step, "BrushHint", BathroomLayout.BrushSpots[1] + new Vector3(0.3f, -1.2f, 0f), BathroomLayout.BrushSpots[1] + new Vector3(0.3f, -0.7f, 0f), hideOnTouch: true);
+        return controller;
+    }
+
+    static PasteSelectionController BuildPasteSelection(BathroomObjects objects, SceneObject canvas)
+    {
+        var step = objects.PasteSelection;
+        step.AddComponent<SelectedBackground>().m_BackgroundContainer = objects.Backgrounds.Transform;
+        var controller = step.AddComponent<PasteSelectionController>();
+        var container = new SceneObject("PasteContainer");
+        foreach (var character in Enum.GetValues<enumCharacters>())
+        {
+            BathroomProps.PasteGroup(container, character);
+        }
+        controller.m_PasteContainer = container;
+        controller.m_ToothbrushController = BathroomProps.Holder(step, BathroomLayout.TubeSpots[1] + BathroomLayout.HolderOffset);
+        controller.m_ContinueButton = ContinueButton(canvas, "PasteContinueButton", controller).SceneObject;
+        BathroomProps.Hint(step, "PasteHint", BathroomLayout.TubeSpots[1] + new Vector3(0.3f, -0.2f, 0f), BathroomLayout.TubeSpots[1] + new Vector3(0.3f, 0.4f, 0f), hideOnTouch: true);
+        return controller;
+    }
+
+    static BrushingController BuildBrushing(BathroomObjects objects, SceneObject canvas)
+    {
+        var step = objects.Brushing;
+        var controller = step.AddComponent<BrushingController>();
+        var stage = Stage(step);
+        controller.m_ToothBrushController = BathroomProps.BrushingBrushes(stage).Transform;
+        controller.m_BackgroundContainer = objects.Backgrounds.Transform;
+        controller.m_IKController = CharacterStateMachine.CreateBrushingVariants();
+        foreach (var variant in controller.m_IKController)
+        {
+            CharacterTransitions.EnsureWired(variant);
+        }
+        controller.m_ToothMask = LayerMask.GetMask("Teeth");
+        controller.m_ToothSFXMask = LayerMask.GetMask("BrushingSound");
+        var sound = new SceneObject("BrushingSoundArea", stage);
+        sound.Transform.LocalPosition = BathroomLayout.Mouth;
+        var area = sound.AddComponent<BoxCollider2D>();
+        area.Size = new Vector2(3.6f, 2.4f);
+        area.IsTrigger = true;
+        area.Layer = Layers.BrushingSound;
+
+        var end = EndPanel(canvas, "BrushingEndPanel", controller.ResetGame);
+        var button = BathroomProps.BigButton(canvas, "BrushingContinueButton", "ui/button_continue", ContinueAnchor, ContinuePosition);
+        button.OnClick.AddSceneListener(() =>
+        {
+            button.SceneObject.SetActive(false);
+            end.SetActive(true);
+        });
+        button.SceneObject.SetActive(false);
+        controller.m_ContinueButton = button.SceneObject;
+
+        // The hand shows a brushing stroke: the finger holds the hand, the brush head reaches the teeth.
+        var head = new Vector3(BathroomLayout.HeadDirection * BathroomLayout.HeadDistance, 0f);
+        var tilted = Vector3.Transform(head, Matrix4x4.CreateRotationZ(-47f * MathF.PI / 180f));
+        var finger = BathroomLayout.Mouth - tilted;
+        BathroomProps.Hint(stage, "BrushingHint", finger + new Vector3(-0.6f, 0.1f, 0f), finger + new Vector3(0.6f, 0.1f, 0f), hideOnTouch: true);
+        return controller;
+    }
+
+    static AutoBrushController BuildAutoBrushing(BathroomObjects objects, SceneObject canvas)
+    {
+        var step = objects.AutoBrushing;
+        var controller = step.AddComponent<AutoBrushController>();
+        var stage = Stage(step);
+        controller.m_BackgroundContainer = objects.Backgrounds.Transform;
+
+        var clock = new SceneObject("Clock", stage);
+        clock.Transform.LocalPosition = BathroomLayout.Clock;
+        clock.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        var dial = new SceneObject("ClockDial", clock);
+        var face = dial.AddComponent<ClockDialRenderer>();
+        face.Face = Art.Sprite("clock/dial");
+        face.Rim = Art.Sprite("clock/dial_rim");
+        face.Radius = 1.96f;
+        face.SortingLayerName = "Props";
+        face.SortingOrder = 4;
+        face.SharedMaterial = new Material("mat_ClockDial");
+        // The hand's own 0° points right (the clock turns it from 90°, twelve o'clock); the picture points up.
+        var hand = new SceneObject("ClockHand", dial);
+        var handPicture = BathroomProps.Picture(hand, "Picture", "clock/hand", "Props", 6, new Vector3(0.8f, 0f, 0f));
+        handPicture.Transform.LocalRotation = -90f;
+        var logic = dial.AddComponent<ClockLogic>();
+        logic.ClockHand = hand.Transform;
+        var clockAnimator = dial.AddComponent<Animator>();
+        clockAnimator.Controller = BathroomAnimations.Clock();
+        controller.m_ClockAnimator = clockAnimator;
+
+        var clockSlot = new SceneObject("ClockSlot", stage);
+        clockSlot.Transform.LocalPosition = BathroomLayout.ClockSlot;
+        controller.m_ClockSlot = clockSlot.Transform;
+        controller.m_ClockGuardPrefabs.Add(Creatures.ClockGuardTemplate("Frog", Color.White, 0.45f));
+        controller.m_ClockGuardPrefabs.Add(Creatures.ClockGuardTemplate("FrogSunny", new Color(1f, 0.82f, 0.55f, 1f), 0.45f));
+
+        var left = new SceneObject("LeftCharacterSlot", stage);
+        left.Transform.LocalPosition = BathroomLayout.LeftSlot;
+        var right = new SceneObject("RightCharacterSlot", stage);
+        right.Transform.LocalPosition = BathroomLayout.RightSlot;
+        right.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        controller.m_LeftCharacterSlot = left.Transform;
+        controller.m_RightCharacterSlot = right.Transform;
+        foreach (var creature in new[] { Creature.Bug, Creature.Crab, Creature.Mouse, Creature.Snail })
+        {
+            controller.m_SideCharacterPrefabs.Add(Creatures.SideCharacterTemplate(creature, 0.7f));
+        }
+        controller.m_FoamParticleSystem = new ObjectTemplate("pref_AutoBrushFoam", root => BathroomProps.Foam(root, rate: 14f));
+
+        var countdown = Ui.Text(canvas, "Countdown", "", Ui.Center, new Vector2(0f, 170f), new Vector2(320f, 300f), 230f, new Color(1f, 0.55f, 0.1f, 1f));
+        countdown.SceneObject.SetActive(false);
+        step.AddComponent<CountdownDisplay>().m_Text = countdown;
+
+        var end = EndPanel(canvas, "AutoBrushingEndPanel", controller.ResetGame);
+        var button = BathroomProps.BigButton(canvas, "AutoBrushingContinueButton", "ui/button_continue", ContinueAnchor, ContinuePosition);
+        button.OnClick.AddSceneListener(() =>
+        {
+            button.SceneObject.SetActive(false);
+            end.SetActive(true);
+        });
+        button.SceneObject.SetActive(false);
+        controller.m_ContinueButton = button.SceneObject;
+        return controller;
+    }
+
+    /// <summary>The end of a game: a big "new game" button and a big home button side by side.</summary>
+    static SceneObject EndPanel(SceneObject canvas, string name, Action newGame)
+    {
+        var panel = Ui.Stretch(canvas, name);
+        // Up at the top, above the friend and clear of the side characters and the clock.
+        var again = BathroomProps.BigButton(panel, "NewGameButton", "ui/button_new_game", Ui.Top, new Vector2(115, -118), 200f);
+        again.OnClick.AddSceneListener(newGame);
+        var home = BathroomProps.BigButton(panel, "EndHomeButton", "ui/button_home", Ui.Top, new Vector2(-115, -118), 170f);
+        home.SceneObject.AddComponent<SceneLoadingButtonController>().sceneToLoad = "MainMenu";
+        panel.SetActive(false);
+        return panel;
+    }
+}

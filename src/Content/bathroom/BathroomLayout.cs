@@ -1,0 +1,40 @@
+namespace FoamyFriends.Content.Bathroom;
+
+/// <summary>Where things stand in the bathroom, in world units (the 4:3 play area is x −6.67…6.67, y −5…5).</summary>
+public static class BathroomLayout
+{
+    /// <summary>The friend stands here (feet) in every step that spawns it.</summary>
+    public static readonly Vector3 CharacterStand = new(0f, -4.9f, 0f);
+    public const float CharacterScale = 1.15f;
+
+    public static readonly Vector3 AutoCharacterStand = new(0f, -4.55f, 0f);
+
+    /// <summary>The mouth's centre of the standing friend.</summary>
+    public static Vector3 Mouth => CharacterStand + new Vector3(0f, 2.75f * CharacterScale, 0f);
+
+    public static readonly float[] SlotX = { -5f, -1.667f, 1.667f, 5f };
+    public const float SlotScale = 0.25f;
+    public const float SelectionCharacterScale = 0.75f;
+    public const float SelectionFeetY = -4.4f;
+
+    public static readonly Vector3[] FoodSpots =
+    {
+        new(-5.3f, -2.0f, 0f), new(-3.8f, -2.0f, 0f), new(3.8f, -2.0f, 0f), new(5.3f, -2.0f, 0f),
+    };
+
+    public static readonly Vector3[] BrushSpots = { new(-2.6f, -0.1f, 0f), new(0f, -0.1f, 0f), new(2.6f, -0.1f, 0f) };
+    public static readonly Vector3[] TubeSpots = { new(-2.6f, 0.9f, 0f), new(0f, 0.9f, 0f), new(2.6f, 0.9f, 0f) };
+    public static readonly Vector3 HolderOffset = new(0f, -2.05f, 0f);
+
+    /// <summary>Where the brush rests in the brushing step: within the arm's reach, beside the sink.</summary>
+    public static readonly Vector3 BrushRest = new(2.5f, -3.1f, 0f);
+
+    /// <summary>The brush head as seen from the hand, before the brushing step's fixed tilt of −47°.</summary>
+    public static readonly Vector2 HeadDirection = Vector2.Normalize(new Vector2(-0.943f, -0.351f));
+    public const float HeadDistance = 1.3f;
+
+    public static readonly Vector3 Clock = new(4.0f, 2.5f, 0f);
+    public static readonly Vector3 ClockSlot = new(2.6f, 0.1f, 0f);
+    public static readonly Vector3 LeftSlot = new(-4.9f, -4.75f, 0f);
+    public static readonly Vector3 RightSlot = new(4.9f, -4.75f, 0f);
+}

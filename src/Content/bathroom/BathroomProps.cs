@@ -1,0 +1,267 @@
+using FoamyFriends.Content.SceneBuilders;
+
+namespace FoamyFriends.Content.Bathroom;
+
+/// <summary>The things in the bathroom: backgrounds with their side characters and faucet, food, brushes, tubes.</summary>
+public static class BathroomProps
+{
+    static readonly (string Art, int Layer, bool Special)[][] s_Food =
+    {
+        new[] { ("food/apple", 0, false), ("food/cake", 1, false), ("food/chili", 2, true), ("food/candy", 3, false) },
+        new[] { ("food/donut", 1, false), ("food/carrot", 0, false), ("food/chili", 2, true), ("food/chocolate", 3, false) },
+        new[] { ("food/cheese", 0, false), ("food/cookie", 2, false), ("food/chili", 1, true), ("food/candy", 3, false) },
+        new[] { ("food/chocolate", 3, false), ("food/apple", 0, false), ("food/chili", 2, true), ("food/cake", 1, false) },
+    };
+
+    static readonly string[][] s_Brushes =
+    {
+        new[] { "brush_manual_1", "brush_electric_1", "brush_manual_2" },
+        new[] { "brush_manual_3", "brush_electric_2", "brush_manual_1" },
+        new[] { "brush_electric_1", "brush_manual_2", "brush_manual_3" },
+        new[] { "brush_manual_2", "brush_manual_1", "brush_electric_2" },
+    };
+
+    static readonly (string Art, Color Color)[] s_Pastes =
+    {
+        ("paste/tube_mint", new Color(0.45f, 0.95f, 0.75f, 1f)),
+        ("paste/tube_strawberry", new Color(1f, 0.5f, 0.62f, 1f)),
+        ("paste/tube_bubblegum", new Color(0.85f, 0.55f, 1f, 1f)),
+        ("paste/tube_lemon", new Color(1f, 0.92f, 0.35f, 1f)),
+    };
+
+    static readonly int[][] s_PasteChoice =
+    {
+        new[] { 0, 1, 2 }, new[] { 1, 3, 0 }, new[] { 2, 0, 3 }, new[] { 3, 2, 1 },
+    };
+
+    public static bool IsElectric(string brushArt) => brushArt.Contains("electric", StringComparison.Ordinal);
+
+    public static string BrushArt(enumCharacters character, int index) => "brushes/" + s_Brushes[(int)character][index];
+
+    public static int BrushCount(enumCharacters character) => s_Brushes[(int)character].Length;
+
+    public static SpriteRenderer Picture(SceneObject parent, string name, string art, string layer, int order, Vector3 position, float scale = 1f)
+    {
+        var r = new SceneObject(name, parent).AddComponent<SpriteRenderer>();
+        r.Sprite = Art.Sprite(art);
+        r.SortingLayerName = layer;
+        r.SortingOrder = order;
+        r.Transform.LocalPosition = position;
+        r.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        return r;
+    }
+
+    /// <summary>One friend's bathroom: wall and mirror, the side character on its shelf, towel, sink and faucet.</summary>
+    public static SceneObject Background(SceneObject container, enumCharacters character, int faucetMask)
+    {
+        var root = new SceneObject(character.ToString(), container);
+        var wall = root.AddComponent<SpriteRenderer>();
+        wall.Sprite = Art.Sprite("bathroom/background_" + character);
+        wall.SortingLayerName = "Background";
+        Picture(root, "MirrorShine", "bathroom/mirror_shine", "Background", 1, new Vector3(0f, 1.5f, 0f));
+
+        // The side character comes first, so it is the background's first animator.
+        Picture(root, "Shelf", "bathroom/shelf", "Props", 0, new Vector3(-4.7f, 0.45f, 0f), 0.65f);
+        var side = new SceneObject("SideCharacter", root);
+        side.Transform.LocalPosition = new Vector3(-4.7f, 0.62f, 0f);
+        Creatures.BuildSideCharacter(side, Creatures.ForCharacter(character), 0.5f);
+
+        Picture(root, "Towel", "bathroom/towel", "Props", 0, new Vector3(5.75f, -0.6f, 0f), 0.8f);
+        Picture(root, "Sink", "bathroom/sink", "CharacterFront", 0, new Vector3(0f, -3.85f, 0f), 0.9f);
+        Picture(root, "BrushCup", "bathroom/brush_holder", "CharacterFront", 1, new Vector3(2.55f, -2.05f, 0f), 0.45f);
+        Faucet(root, faucetMask);
+        root.SetActive(false);
+        return root;
+    }
+
+    static void Faucet(SceneObject parent, int faucetMask)
+    {
+        var faucet = new SceneObject("Faucet", parent);
+        faucet.Transform.LocalPosition = new Vector3(-2.2f, -2.2f, 0f);
+        faucet.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        faucet.AddComponent<FaucetController>().m_FaucetMask = faucetMask;
+        var tap = Picture(faucet, "FaucetTap", "bathroom/faucet", "CharacterFront", 2, Vector3.Zero);
+        var area = tap.SceneObject.AddComponent<BoxCollider2D>();
+        area.Size = new Vector2(2.4f, 2.2f);
+        area.IsTrigger = true;
+        area.Layer = Layers.Faucet;
+        // The water hangs from the nozzle (x 178, y 126 of the 220×200 picture).
+        var water = Picture(faucet, "Water", "bathroom/faucet_water", "CharacterFront", 3, new Vector3(0.68f, -0.26f - 1.1f, 0f));
+        water.SceneObject.SetActive(false);
+        faucet.AddComponent<Animator>().Controller = BathroomAnimations.Faucet();
+    }
+
+    /// <summary>A friend's food: four items beside it on plates, each on its own dirt layer, one of them the spicy chili.</summary>
+    public static SceneObject FoodGroup(SceneObject container, enumCharacters character)
+    {
+        var group = new SceneObject(character.ToString(), container);
+        var foods = s_Food[(int)character];
+        for (int i = 0; i < foods.Length; i++)
+        {
+            var (art, layer, special) = foods[i];
+            var spot = BathroomLayout.FoodSpots[i];
+            Picture(group, "Plate_" + i, "food/plate", "Props", 2, spot + new Vector3(0f, -0.62f, 0f), 0.62f);
+            var item = new SceneObject("Food_" + art.Substring(5), group);
+            item.Transform.LocalPosition = spot;
+            // Shadow and food first, the controller last: it finds its children when it is created.
+            var shadow = Picture(item, "Shadow", "food/food_shadow", "Props", 3, new Vector3(0f, -0.6f, 0f), 0.85f);
+            shadow.Color = Color.White;
+            var food = Picture(item, "Food", art, "Items", 2, Vector3.Zero, 0.85f);
+            var area = food.SceneObject.AddComponent<BoxCollider2D>();
+            area.Size = new Vector2(1.7f, 1.7f);
+            area.IsTrigger = true;
+            area.Layer = Layers.Food;
+            var controller = item.AddComponent<FoodController>();
+            controller.m_FoodLayer = layer;
+            controller.m_IsSpecialFood = special;
+        }
+        group.SetActive(false);
+        return group;
+    }
+
+    /// <summary>A friend's brushes standing in a row; tapping one presses and lights it.</summary>
+    public static SceneObject BrushGroup(SceneObject container, enumCharacters character)
+    {
+        var group = new SceneObject(character.ToString(), container);
+        for (int i = 0; i < BrushCount(character); i++)
+        {
+            var brush = new SceneObject("Brush_" + i, group);
+            brush.Transform.LocalPosition = BathroomLayout.BrushSpots[i];
+            var glow = Picture(brush, GlobalNames.Prefix.sprite + "gui_toothBrushSelect", "brushes/brush_glow", "Items", 0, Vector3.Zero, 0.8f);
+            glow.SceneObject.SetActive(false);
+            Picture(brush, "Picture", BrushArt(character, i), "Items", 1, Vector3.Zero, 0.8f);
+            var area = brush.AddComponent<BoxCollider2D>();
+            area.Size = new Vector2(2.0f, 3.6f);
+            area.IsTrigger = true;
+            area.Layer = Layers.Selection;
+            brush.AddComponent<ToothBrushHandler>().m_IsElectric = IsElectric(BrushArt(character, i));
+            brush.AddComponent<Animator>().Controller = BathroomAnimations.PressedBrush();
+        }
+        group.SetActive(false);
+        return group;
+    }
+
+    /// <summary>A friend's toothpaste tubes; a squeezed tube shows a blob of its paste at the opening.</summary>
+    public static SceneObject PasteGroup(SceneObject container, enumCharacters character)
+    {
+        var group = new SceneObject(character.ToString(), container);
+        var choice = s_PasteChoice[(int)character];
+        for (int i = 0; i < choice.Length; i++)
+        {
+            var (art, color) = s_Pastes[choice[i]];
+            var tube = new SceneObject("Tube_" + art.Substring(11), group);
+            tube.Transform.LocalPosition = BathroomLayout.TubeSpots[i];
+            var glow = Picture(tube, "Glow", "paste/tube_glow", "Items", 0, Vector3.Zero, 0.72f);
+            glow.SceneObject.SetActive(false);
+            // The picture squashes about the tube's cap end at the top of the tube's box.
+            var body = new SceneObject("Body", tube);
+            body.Transform.LocalPosition = new Vector3(0f, 1.15f, 0f);
+            Picture(body, "Picture", art, "Items", 1, new Vector3(0f, -1.15f, 0f), 0.72f);
+            var blob = Picture(tube, "Blob", "paste/paste_blob", "Items", 2, new Vector3(0f, -1.3f, 0f), 0.8f);
+            blob.Color = color;
+            blob.SceneObject.SetActive(false);
+            var area = tube.AddComponent<BoxCollider2D>();
+            area.Size = new Vector2(1.9f, 2.8f);
+            area.IsTrigger = true;
+            area.Layer = Layers.Selection;
+            tube.AddComponent<PasteHandler>().m_PasteColor = color;
+            tube.AddComponent<Animator>().Controller = BathroomAnimations.SqueezedTube();
+        }
+        group.SetActive(false);
+        return group;
+    }
+
+    /// <summary>The holder that glides under the tube: per friend its brushes lying down, bristles under the opening.</summary>
+    public static SceneObject Holder(SceneObject parent, Vector3 position)
+    {
+        var holder = new SceneObject("ToothbrushHolder", parent);
+        holder.Transform.LocalPosition = position;
+        foreach (var character in Enum.GetValues<enumCharacters>())
+        {
+            var group = new SceneObject(character.ToString(), holder);
+            for (int i = 0; i < BrushCount(character); i++)
+            {
+                var brush = new SceneObject("Brush_" + i, group);
+                brush.Transform.LocalRotation = -90f;
+                // Bristles (the top end) under the holder's origin, the handle off to the left.
+                Picture(brush, "Picture", BrushArt(character, i), "Items", 3, new Vector3(0f, -0.95f, 0f), 0.55f);
+                brush.SetActive(false);
+            }
+        }
+        return holder;
+    }
+
+    /// <summary>
+    /// The brushing step's brushes: per friend the same brushes, each drawn so that its head lies
+    /// towards the mouth once the step tilts it, with the foam emitter at the head.
+    /// </summary>
+    public static SceneObject BrushingBrushes(SceneObject parent)
+    {
+        var container = new SceneObject("ToothBrushes", parent);
+        var dir = BathroomLayout.HeadDirection;
+        float angle = MathF.Atan2(dir.Y, dir.X) * 180f / MathF.PI - 90f;
+        foreach (var character in Enum.GetValues<enumCharacters>())
+        {
+            var group = new SceneObject(character.ToString(), container);
+            for (int i = 0; i < BrushCount(character); i++)
+            {
+                var brush = new SceneObject("Brush_" + i, group);
+                brush.Transform.LocalPosition = BathroomLayout.BrushRest;
+                var picture = Picture(brush, "Picture", BrushArt(character, i), "Items", 5, new Vector3(dir * 0.5f, 0f), 0.5f);
+                picture.Transform.LocalRotation = angle;
+                var foam = new SceneObject("Foam", brush);
+                foam.Transform.LocalPosition = new Vector3(dir * BathroomLayout.HeadDistance, 0f);
+                Foam(foam, rate: 0f);
+                brush.AddComponent<ToothBrushHandler>().m_IsElectric = IsElectric(BrushArt(character, i));
+                brush.SetActive(false);
+            }
+        }
+        return container;
+    }
+
+    /// <summary>Foam bubbles: puffed by brushing, or streaming at <paramref name="rate"/> per second.</summary>
+    public static ParticleEmitter Foam(SceneObject obj, float rate)
+    {
+        var foam = obj.AddComponent<ParticleEmitter>();
+        foam.Sprite = Art.Sprite("fx/foam");
+        foam.SortingLayerName = "FX";
+        foam.MaxParticles = 160;
+        foam.LifetimeMin = 0.6f;
+        foam.LifetimeMax = 1.3f;
+        foam.StartSpeedMin = 0.2f;
+        foam.StartSpeedMax = 0.9f;
+        foam.StartSizeMin = 0.22f;
+        foam.StartSizeMax = 0.5f;
+        foam.EndSizeMultiplier = 1.4f;
+        foam.Gravity = new Vector2(0f, -0.6f);
+        foam.EmitRadius = 0.2f;
+        foam.RandomRotation = 180f;
+        foam.RateOverTime = rate;
+        foam.PlayOnActivate = false;
+        return foam;
+    }
+
+    /// <summary>A big pulsing pointing hand (fingertip at the object's origin).</summary>
+    public static HintPointer Hint(SceneObject parent, string name, Vector3 from, Vector3 to, bool hideOnTouch, float size = 1f)
+    {
+        var hint = new SceneObject(name, parent);
+        // The fingertip is near the top of the picture (x 47, y 6 of 120×140).
+        var picture = Picture(hint, "Picture", "ui/hand_pointer", "FX", 20, new Vector3(0.13f, -0.64f, 0f));
+        picture.Color = new Color(1f, 1f, 1f, 0.92f);
+        var pointer = hint.AddComponent<HintPointer>();
+        pointer.From = from;
+        pointer.To = to;
+        pointer.HideOnTouch = hideOnTouch;
+        pointer.Size = size;
+        hint.Transform.LocalPosition = from;
+        return pointer;
+    }
+
+    /// <summary>A big round button on <paramref name="canvas"/> that throbs so a child finds it.</summary>
+    public static Button BigButton(SceneObject canvas, string name, string art, Vector2 anchor, Vector2 position, float size = 190f)
+    {
+        var button = Ui.Button(canvas, name, art, anchor, position, new Vector2(size, size));
+        button.SceneObject.AddComponent<Pulse>();
+        return button;
+    }
+}

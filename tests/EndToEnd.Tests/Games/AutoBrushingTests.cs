@@ -1,0 +1,194 @@
+using System.Globalization;
+
+namespace FoamyFriends.EndToEnd.Tests.Games;
+
+/// <summary>The timed routine played headless from the menu, for both stored timer settings.</summary>
+public class AutoBrushingTests
+{
+    const string Step = "AutoBrushing";
+    const string Stage = Step + "/Stage";
+
+    // Teeth of each quarter in the order they are brushed (upper right, lower right, lower left, upper left).
+    static readonly int[][] s_Areas = { new[] { 3, 4, 5 }, new[] { 9, 10, 11 }, new[] { 6, 7, 8 }, new[] { 0, 1, 2 } };
+
+    static string S(double seconds) => Math.Max(0.1, seconds).ToString("0.###", CultureInfo.InvariantCulture);
+
+    static GameSession Start(int timerSetting, string character)
+    {
+        var game = new GameSession(0.1f, timerSetting);
+        game.StartFromMenu("PlayAutoButton");
+        game.Run("tap @**/CharacterSelection/Characters/Slot_" + character + "\nwait 0.3");
+        Assert.True(game.Dump().Active(Step));
+        return game;
+    }
+
+    static float Timer(Dump d) => d.Fields(Step, "AutoBrushController").GetProperty("m_Timer").GetSingle();
+
+    static int Segments(Dump d) => d.Fields(Step, "AutoBrushController").GetProperty("m_CurrentStep").GetInt32();
+
+    /// <summary>Waits until the routine's brushing time has reached <paramref name="target"/> seconds.</summary>
+    static Dump At(GameSession game, float target)
+    {
+        var d = game.Dump();
+        for (int guard = 0; guard < 200 && Timer(d) < target - 0.05f; guard++)
+        {
+            game.Run("wait " + S(target - Timer(d)));
+            d = game.Dump();
+        }
+        return d;
+    }
+
+    static float AreaDirt(Dump d, string material, int area) => d.Material(material, "_Tooth" + (s_Areas[area][0] + 1) + "Dirt1");
+
+    [Theory]
+    [InlineData(1, 2f, "Pirla")]
+    [InlineData(0, 3f, "Wembo")]
+    public void The_routine_cleans_quarter_by_quarter_and_rings_at_the_end(int timerSetting, float minutes, string character)
+    {
+        using var game = Start(timerSetting, character);
+        float d = minutes * 60f;
+        string teeth = "mat_teeth_pref_" + character + "_teeth_open";
+
+        var countdown = game.Dump();
+        Assert.Equal(0f, Timer(countdown));
+        Assert.Equal(0.35f, AreaDirt(countdown, teeth, 0));
+        Assert.True(countdown.Active(Stage + "/Clock"));
+        Assert.Equal(1, countdown.ChildCount(Stage + "/ClockSlot"));
+
+        for (int segment = 1; segment <= 12; segment++)
+        {
+            // A segment begins at every twelfth of the time, one per multiple.
+            var justBefore = At(game, segment * d / 12f - 0.5f);
+            var justAfter = segment % 3 == 0 ? null : At(game, segment * d / 12f + 0.5f);
+            Assert.Equal(segment - 1, Segments(justBefore));
+            if (justAfter != null)
+            {
+                Assert.Equal(segment, Segments(justAfter));
+                continue;
+            }
+            int quarter = segment / 3;
+            var before = justBefore;
+            var after = At(game, quarter * d / 4f + 0.5f);
+            for (int area = 0; area < 4; area++)
+            {
+                float was = AreaDirt(before, teeth, area);
+                float now = AreaDirt(after, teeth, area);
+                // Every tooth of an area shows the area's level.
+                foreach (int tooth in s_Areas[area])
+                {
+                    Assert.Equal(now, after.Material(teeth, "_Tooth" + (tooth + 1) + "Dirt4"));
+                }
+                if (area < quarter - 1)
+                {
+                    Assert.InRange(was, 0f, 1e-4f);
+                }
+                else if (area == quarter - 1)
+                {
+                    Assert.InRange(was, 1e-3f, 0.349f);
+                }
+                else
+                {
+                    Assert.Equal(0.35f, was);
+                }
+                if (area < quarter)
+                {
+                    Assert.InRange(now, 0f, 1e-4f);
+                }
+                else if (area > quarter)
+                {
+                    Assert.Equal(0.35f, now);
+                }
+            }
+            // The foam follows the brush until the end and is gone from then on.
+            Assert.True(before.Active("pref_AutoBrushFoam"));
+            Assert.Equal(quarter < 4, after.Has("pref_AutoBrushFoam"));
+            Assert.Equal(3 * quarter - 1, Segments(before));
+            Assert.Equal(3 * quarter, Segments(after));
+
+            if (quarter == 2)
+            {
+                // Half time: nobody has come before it, one on each side after it.
+                Assert.Equal(0, before.ChildCount(Stage + "/LeftCharacterSlot"));
+                Assert.Equal(0, before.ChildCount(Stage + "/RightCharacterSlot"));
+                var arrived = At(game, d / 2f + 1f);
+                Assert.Equal(1, arrived.ChildCount(Stage + "/LeftCharacterSlot"));
+                Assert.Equal(1, arrived.ChildCount(Stage + "/RightCharacterSlot"));
+            }
+            if (quarter == 4)
+            {
+                Assert.False(before.Active("StepCanvas/AutoBrushingContinueButton"));
+                Assert.False(AlarmRinging(before));
+                Assert.True(after.Active("StepCanvas/AutoBrushingContinueButton"));
+                Assert.True(AlarmRinging(after));
+            }
+        }
+
+        var later = At(game, d + 4f);
+        Assert.Equal(12, Segments(later));
+        Assert.True(AlarmRinging(later));
+        Assert.Equal(1, later.ChildCount(Stage + "/LeftCharacterSlot"));
+        Assert.Equal(1, later.ChildCount(Stage + "/RightCharacterSlot"));
+        foreach (var line in new[] { "3...", "2...", "1..." })
+        {
+            Assert.Single(later.LogLines, l => l.Text == line);
+        }
+        Assert.DoesNotContain(later.LogLines, l => l.Level == "error");
+    }
+
+    /// <summary>
+    /// The alarm holds the looping channel. While the sound content has no alarm clip the
+    /// channel cannot be claimed; then the request itself is what shows (its one warning).
+    /// </summary>
+    static bool AlarmRinging(Dump d)
+    {
+        if (d.LogLines.Any(l => l.Text == "Alarm list is emptry."))
+        {
+            return true;
+        }
+        var sfx = d.Sources.FirstOrDefault(s => s.Path.EndsWith("SFXChannel", StringComparison.Ordinal));
+        return d.Fields("GameRoot/AudioManager", "AudioManager").GetProperty("m_IsPlayingSFX").GetBoolean() && sfx.Playing && sfx.Loop;
+    }
+
+    [Fact]
+    public void Ten_seconds_without_focus_move_every_later_event_ten_seconds_later()
+    {
+        using var game = Start(1, "Lusk");
+        var mid = At(game, 35f);
+        float t0 = Timer(mid);
+        double g0 = mid.Time;
+        float clock0 = mid.Fields(Stage + "/Clock/ClockDial", "ClockLogic").GetProperty("m_Timer").GetSingle();
+
+        game.Run("focus lost\nwait 10\nfocus gained");
+        var back = game.Dump();
+        Assert.InRange(Timer(back) - t0, 0f, 0.25f);
+        Assert.InRange(back.Fields(Stage + "/Clock/ClockDial", "ClockLogic").GetProperty("m_Timer").GetSingle() - clock0, 0f, 0.25f);
+        Assert.Equal(3, Segments(back));
+
+        // Without the pause the side characters would have come at g0 + 25 s and the end at g0 + 85 s.
+        double halfTime = g0 + (60f - t0) + 10;
+        double end = g0 + (120f - t0) + 10;
+        game.Run("wait " + S(halfTime - 10.5 - game.Dump().Time));
+        Assert.Equal(0, game.Dump().ChildCount(Stage + "/LeftCharacterSlot"));
+        game.Run("wait " + S(halfTime - 0.3 - game.Dump().Time));
+        Assert.Equal(0, game.Dump().ChildCount(Stage + "/LeftCharacterSlot"));
+        game.Run("wait " + S(halfTime + 0.3 - game.Dump().Time));
+        Assert.Equal(1, game.Dump().ChildCount(Stage + "/LeftCharacterSlot"));
+
+        game.Run("wait " + S(end - 10.5 - game.Dump().Time));
+        Assert.False(game.Dump().Active("StepCanvas/AutoBrushingContinueButton"));
+        game.Run("wait " + S(end - 0.3 - game.Dump().Time));
+        Assert.False(game.Dump().Active("StepCanvas/AutoBrushingContinueButton"));
+        game.Run("wait " + S(end + 0.3 - game.Dump().Time));
+        var done = game.Dump();
+        Assert.True(done.Active("StepCanvas/AutoBrushingContinueButton"));
+        Assert.True(AlarmRinging(done));
+        Assert.DoesNotContain(done.LogLines, l => l.Level == "error");
+
+        // The continue button leads home to the menu, and the alarm stops with the step.
+        game.Run("tap @**/AutoBrushingContinueButton\nwait 0.3\ntap @**/AutoBrushingEndPanel/EndHomeButton\nwait 3");
+        var home = game.Dump();
+        Assert.Contains("scene_MainMenu", home.Scenes);
+        Assert.DoesNotContain(home.Sources, s => s.Path.EndsWith("SFXChannel", StringComparison.Ordinal) && s.Playing);
+        Assert.DoesNotContain(home.LogLines, l => l.Level == "error");
+    }
+}

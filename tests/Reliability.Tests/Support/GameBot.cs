@@ -152,7 +152,7 @@ public sealed class GameBot
     {
         string root = "Brushing/pref_" + Character;
         var teeth = m_Session.FindAll(root + "/**/teeth_open/*_tooth");
-        var hand = m_Session.Find("@" + root + "/**/hand");
+        var hand = m_Session.Find("@" + root + "/**/arm_right/**/hand");
         if (teeth.Count < 12 || hand == null)
         {
             return false;

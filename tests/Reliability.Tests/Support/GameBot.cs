@@ -145,41 +145,38 @@ public sealed class GameBot
     }
 
     /// <summary>
-    /// Back-and-forth strokes along both rows of teeth. The finger holds the hand and the brush
-    /// head sits at an offset from it, measured while the finger is down.
+    /// Back-and-forth strokes along both rows of teeth. The finger holds the arm, and where the
+    /// brush head lands depends on the arm's reach, so each frame the finger is corrected by how
+    /// far the head missed its mark.
     /// </summary>
     bool Brush()
     {
-        string root = "Brushing/pref_" + Character;
-        var teeth = m_Session.FindAll(root + "/**/teeth_open/*_tooth");
-        var hand = m_Session.Find("@" + root + "/**/arm_right/**/hand");
-        if (teeth.Count < 12 || hand == null)
+        var teeth = m_Session.FindAll("Brushing/pref_" + Character + "/**/teeth_open/*_tooth");
+        var heads = m_Session.FindAll("Brushing/Stage/ToothBrushes/" + Character + "/*/Foam");
+        if (teeth.Count < 12 || heads.Count == 0)
         {
             return false;
         }
         var input = m_Session.Host.Input;
-        var start = GameSession.ScreenOf(teeth[0])!.Value;
-        input.SetPointer(0, start, true);
-        m_Session.Headless.Tick(5);
-        var heads = m_Session.FindAll("Brushing/Stage/ToothBrushes/" + Character + "/*/Foam");
-        var offset = heads.Count > 0 ? GameSession.ScreenOf(hand)!.Value - GameSession.ScreenOf(heads[0])!.Value : Vector2.Zero;
-        foreach (var (first, last) in new[] { (0, 6), (6, 12) })
+        var finger = GameSession.ScreenOf(teeth[0])!.Value;
+        var limit = new Vector2(input.WindowWidth - 1, input.WindowHeight - 1);
+        foreach (var (first, last) in new[] { (0, 5), (6, 11) })
         {
+            var a = GameSession.ScreenOf(teeth[first])!.Value - new Vector2(15, 0);
+            var b = GameSession.ScreenOf(teeth[last])!.Value + new Vector2(15, 0);
+            int n = Math.Max(2, (int)(Vector2.Distance(a, b) / 4f));
             for (int pass = 0; pass < 4; pass++)
             {
-                for (int i = 0; i < 6; i++)
+                for (int k = 0; k <= n; k++)
                 {
-                    int k = pass % 2 == 0 ? first + i : last - 1 - i;
-                    var a = GameSession.ScreenOf(teeth[k])!.Value + offset;
-                    for (int step = 0; step < 6; step++)
-                    {
-                        input.SetPointer(0, a + new Vector2(step * 4 - 10, step % 2 * 3), true);
-                        m_Session.Headless.Tick();
-                    }
+                    var target = Vector2.Lerp(pass % 2 == 0 ? a : b, pass % 2 == 0 ? b : a, (float)k / n);
+                    input.SetPointer(0, finger, true);
+                    m_Session.Headless.Tick();
+                    finger = Vector2.Clamp(finger + target - GameSession.ScreenOf(heads[0])!.Value, Vector2.Zero, limit);
                 }
             }
         }
-        input.SetPointer(0, start, false);
+        input.SetPointer(0, finger, false);
         m_Session.Headless.Tick();
         input.RemovePointer(0);
         m_Session.Headless.Tick();

@@ -56,7 +56,10 @@ public sealed class WindowGame : IDisposable
     }
 
     /// <summary>Presses at the first point, moves through the others a frame or two apart, lets go at the last.</summary>
-    public void Drag(IReadOnlyList<Vector2> points, float secondsPerMove = 0.03f)
+    public void Drag(IReadOnlyList<Vector2> points, float secondsPerMove = 0.03f) => DragAsync(points, secondsPerMove).Wait();
+
+    /// <summary>The same drag, running while the caller goes on (to take a picture halfway).</summary>
+    public Task DragAsync(IReadOnlyList<Vector2> points, float secondsPerMove = 0.03f)
     {
         var args = new List<string> { "mousemove", "--window", Window, I(points[0].X), I(points[0].Y), "mousedown", "1", "sleep", "0.08" };
         string pause = secondsPerMove.ToString("0.###", CultureInfo.InvariantCulture);
@@ -65,7 +68,7 @@ public sealed class WindowGame : IDisposable
             args.AddRange(["mousemove", "--window", Window, I(points[i].X), I(points[i].Y), "sleep", pause]);
         }
         args.AddRange(["sleep", "0.08", "mouseup", "1"]);
-        m_Display.Tool("xdotool", args.ToArray());
+        return Task.Run(() => m_Display.Tool("xdotool", args.ToArray()));
     }
 
     /// <summary>Real time passing; the game runs on by itself meanwhile.</summary>

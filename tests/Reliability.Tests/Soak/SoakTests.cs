@@ -3,11 +3,12 @@ using Xunit.Abstractions;
 
 namespace FoamyFriends.Reliability.Tests.Soak;
 
-/// <summary>Hundreds of scene changes leave nothing behind.</summary>
+/// <summary>Hundreds of scene changes, some of them whole games, leave nothing behind.</summary>
 public sealed class SoakTests
 {
     const int Rounds = 200;
     const int WarmUpRounds = 10;
+    const int FullGameEvery = 20;
     /// <summary>Managed memory may wander by this much (caches, pools, the log's kept lines), not grow with the rounds.</summary>
     const long MemorySlack = 16 << 20;
 
@@ -16,7 +17,7 @@ public sealed class SoakTests
     public SoakTests(ITestOutputHelper output) => m_Output = output;
 
     [Fact]
-    public void Two_hundred_trips_between_menu_and_bathroom_leave_no_growth()
+    public void Two_hundred_trips_to_the_bathroom_and_ten_whole_games_leave_no_growth()
     {
         using var session = new GameSession(seed: 5);
         session.RunUntilMenu();
@@ -28,10 +29,20 @@ public sealed class SoakTests
         Census? warm = null;
         for (int round = 0; round < Rounds; round++)
         {
-            var mode = round % 2 == 0 ? "PlayFreeButton" : "PlayAutoButton";
-            session.Run("tap @**/" + mode);
-            Assert.True(session.RunUntil(() => session.ActiveScene == "scene_Bathroom" && session.OverlayClear, 600), "round " + round + ": no bathroom");
-            session.Run("wait 0.5\ntap @**/HomeButton");
+            bool free = round % 2 == 0;
+            if (round % FullGameEvery == FullGameEvery - 1)
+            {
+                // Every so often a whole game, to its end panel, then home from there.
+                var bot = new GameBot(session, free ? Gamemode.FREEBRUSH : Gamemode.AUTOBRUSH, (enumCharacters)(round / FullGameEvery % 4));
+                Assert.True(bot.PlayToTheEnd(), "round " + round + ": the game stopped at " + bot.Where);
+                session.Run("tap @**/EndHomeButton");
+            }
+            else
+            {
+                session.Run("tap @**/" + (free ? "PlayFreeButton" : "PlayAutoButton"));
+                Assert.True(session.RunUntil(() => session.ActiveScene == "scene_Bathroom" && session.OverlayClear, 600), "round " + round + ": no bathroom");
+                session.Run("wait 0.5\ntap @**/HomeButton");
+            }
             session.RunUntilMenu();
             if (round == WarmUpRounds - 1)
             {

@@ -200,6 +200,9 @@ public static class BathroomBuilder
         controller.m_IKController = CharacterStateMachine.CreateBrushingVariants();
         controller.m_ToothMask = LayerMask.GetMask("Teeth");
         controller.m_ToothSFXMask = LayerMask.GetMask("BrushingSound");
+        var water = step.AddComponent<GargleWater>();
+        water.m_Brushing = controller;
+        water.m_BackgroundContainer = objects.Backgrounds.Transform;
         var sound = new SceneObject("BrushingSoundArea", stage);
         sound.Transform.LocalPosition = BathroomLayout.Mouth;
         var area = sound.AddComponent<BoxCollider2D>();

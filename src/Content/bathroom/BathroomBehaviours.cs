@@ -130,3 +130,27 @@ public sealed class CountdownDisplay : Component
 
     static readonly string[] Digits = { "", "1", "2", "3" };
 }
+
+/// <summary>On the brushing step: when the teeth are clean the tap runs, for the friend to gargle with.</summary>
+public sealed class GargleWater : Component
+{
+    internal BrushingController? m_Brushing;
+    internal Transform? m_BackgroundContainer;
+    bool m_Done;
+
+    protected override void OnFrame()
+    {
+        if (m_Done || m_Brushing == null || !m_Brushing.m_Clean || m_BackgroundContainer == null)
+        {
+            return;
+        }
+        m_Done = true;
+        foreach (var background in m_BackgroundContainer.Children)
+        {
+            if (background.SceneObject.ActiveInHierarchy)
+            {
+                background.SceneObject.GetComponentInChildren<FaucetController>()?.GetComponent<Animator>()?.SetTrigger("gargle");
+            }
+        }
+    }
+}

@@ -32,7 +32,6 @@ public static class BathroomBuilder
     public static BathroomObjects Build(Scene scene)
     {
         var objects = new BathroomObjects();
-        CharacterTransitions.EnsureWired(CharacterStateMachine.Shared);
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
         camera.BackgroundColor = new Color(0.55f, 0.8f, 0.95f, 1f);
         new SceneObject("GameController").AddComponent<GameController>();
@@ -199,12 +198,11 @@ public static class BathroomBuilder
         controller.m_ToothBrushController = BathroomProps.BrushingBrushes(stage).Transform;
         controller.m_BackgroundContainer = objects.Backgrounds.Transform;
         controller.m_IKController = CharacterStateMachine.CreateBrushingVariants();
-        foreach (var variant in controller.m_IKController)
-        {
-            CharacterTransitions.EnsureWired(variant);
-        }
         controller.m_ToothMask = LayerMask.GetMask("Teeth");
         controller.m_ToothSFXMask = LayerMask.GetMask("BrushingSound");
+        var water = step.AddComponent<GargleWater>();
+        water.m_Brushing = controller;
+        water.m_BackgroundContainer = objects.Backgrounds.Transform;
         var sound = new SceneObject("BrushingSoundArea", stage);
         sound.Transform.LocalPosition = BathroomLayout.Mouth;
         var area = sound.AddComponent<BoxCollider2D>();

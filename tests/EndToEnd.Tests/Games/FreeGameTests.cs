@@ -64,6 +64,7 @@ public class FreeGameTests
         var finished = game.Dump();
         Assert.Equal("gargle", finished.Fields(Brushing + "/pref_" + character, "CharacterPoser").GetProperty("m_State").GetString());
         Assert.True(finished.Active("StepCanvas/BrushingContinueButton"));
+        Assert.True(finished.Active("Backgrounds/" + character + "/Faucet/Water"));
         var side = "Backgrounds/" + character + "/SideCharacter";
         int victory = Creatures.SideCharacterController(Creatures.ForCharacter(Enum.Parse<enumCharacters>(character))).Parameters.Keys.ToList().IndexOf("victory");
         Assert.Equal(1, finished.Fields(side, "Animator").GetProperty("m_ParameterValues")[victory].GetInt32());
@@ -77,7 +78,7 @@ public class FreeGameTests
         Assert.True(party.OneShotRequested("ShowTeethClean" + character));
         Assert.True(party.PlayedOnce.Count(n => n.StartsWith("ShowTeethClean", StringComparison.Ordinal)) <= 1, "the clean-teeth line played more than once");
 
-        // Tapping the faucet lets the water run.
+        // Tapping the faucet lets the water run again.
         string faucet = "Backgrounds/" + character + "/Faucet";
         Assert.False(party.Active(faucet + "/Water"));
         game.Run("tap @**/" + faucet + "/FaucetTap\nwait 0.5");

@@ -31,7 +31,14 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
 
     public static RaylibFont Load()
     {
-        string? path = FindFontFile();
+        // FOAMY_FONT names another font file: a font of one's own, or a broken one in a test.
+        string? chosen = Environment.GetEnvironmentVariable("FOAMY_FONT");
+        string? path = string.IsNullOrEmpty(chosen) ? FindFontFile() : chosen;
+        if (path != null && !File.Exists(path))
+        {
+            Log.Warning("Font file " + path + " is missing; texts use raylib's built-in font");
+            return new RaylibFont(RL.GetFontDefault(), false, "built-in");
+        }
         if (path != null)
         {
             // Printable ASCII and Latin-1: German umlauts, ß, é and friends.
@@ -51,11 +58,14 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
             codepoints.Add(0x201E);
             var cps = codepoints.ToArray();
             var font = RL.LoadFontEx(path, LoadSize, cps, cps.Length);
-            if (RL.IsFontValid(font) && font.Texture.Id != 0)
+            // A file raylib cannot read gives its built-in font back, which must not be unloaded as ours.
+            if (RL.IsFontValid(font) && font.Texture.Id != 0 && font.Texture.Id != RL.GetFontDefault().Texture.Id)
             {
                 RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
                 return new RaylibFont(font, true, path);
             }
+            Log.Warning("Font file " + path + " could not be loaded; texts use raylib's built-in font");
+            return new RaylibFont(RL.GetFontDefault(), false, "built-in");
         }
         Log.Info("No DejaVu Sans Bold font found; texts use raylib's built-in font");
         return new RaylibFont(RL.GetFontDefault(), false, "built-in");

@@ -120,6 +120,9 @@ public static class Program
 
     static int RunWindow(AppOptions o, string? script)
     {
+        // The menu's pictures are rasterised on the other cores while the window opens and the
+        // start-up scene is built; the menu then finds them ready.
+        FoamyFriends.Content.Art.PreloadInBackground("characters", "menu", "ui");
         Log.Clear();
         Log.ClearSinks();
         using var file = AddSinks();
@@ -159,6 +162,7 @@ public static class Program
             return exit;
         }
         long frames = 0;
+        var probe = StartupProbe.FromEnvironment();
         while (true)
         {
             window.ReadInput(host.Input, userInput: true);
@@ -170,7 +174,7 @@ public static class Program
             frames++;
             bool last = o.Frames.HasValue && frames >= o.Frames.Value;
             window.Present(host, last ? o.ScreenshotPath : null);
-            if (last)
+            if (last || (probe != null && probe.AfterFrame(host)))
             {
                 break;
             }

@@ -17,7 +17,8 @@ public static class Art
     /// <summary>The sprite of an art file; a missing or broken file gives the placeholder with one warning.</summary>
     public static Sprite Sprite(string path, Vector2? pivot = null, float rasterScale = 1f)
     {
-        string key = path + "|" + rasterScale.ToString(System.Globalization.CultureInfo.InvariantCulture) + "|" + (pivot?.ToString() ?? "");
+        AdoptBackground();
+        string key = Key(path, pivot, rasterScale);
         if (s_Cache.TryGetValue(key, out var sprite))
         {
             return sprite;
@@ -28,7 +29,119 @@ public static class Art
         return sprite;
     }
 
+    static string Key(string path, Vector2? pivot, float rasterScale) =>
+        path + "|" + rasterScale.ToString(System.Globalization.CultureInfo.InvariantCulture) + "|" + (pivot?.ToString() ?? "");
+
+    /// <summary>
+    /// Rasterises the pictures of <paramref name="paths"/> that are not loaded yet on all cores,
+    /// at the default pivot and scale, so that a character's many parts cost the slowest picture
+    /// rather than their sum. Files that are missing or broken are left to <see cref="Sprite"/>,
+    /// which reports them on the main thread as usual.
+    /// </summary>
+    public static void Preload(IReadOnlyList<string> paths)
+    {
+        AdoptBackground();
+        var todo = new List<string>();
+        foreach (var path in paths)
+        {
+            if (!s_Cache.ContainsKey(Key(path, null, 1f)) && !todo.Contains(path))
+            {
+                todo.Add(path);
+            }
+        }
+        if (todo.Count < 2)
+        {
+            return;
+        }
+        string root = Root;
+        var made = new Sprite?[todo.Count];
+        Parallel.For(0, todo.Count, i => made[i] = Rasterise(root, todo[i]));
+        for (int i = 0; i < todo.Count; i++)
+        {
+            if (made[i] != null)
+            {
+                s_Cache[Key(todo[i], null, 1f)] = made[i]!;
+            }
+        }
+    }
+
     public static bool Exists(string path) => File.Exists(System.IO.Path.Combine(Root, path + ".svg"));
 
-    public static void ClearCache() => s_Cache.Clear();
+    public static void ClearCache()
+    {
+        s_Cache.Clear();
+        s_Background = null;
+    }
+
+    static Task<List<(string Key, Sprite Sprite)>>? s_Background;
+    static string? s_BackgroundRoot;
+
+    /// <summary>
+    /// Starts rasterising every picture under the given folders of <see cref="Root"/> on worker
+    /// threads, at the default pivot and scale; <see cref="Sprite"/> takes them over on the main
+    /// thread once all are done (what it needed before then it made itself). Start-up uses it so
+    /// that the menu's many pictures are ready when the menu is built.
+    /// </summary>
+    public static void PreloadInBackground(params string[] folders)
+    {
+        string root = Root;
+        s_BackgroundRoot = root;
+        s_Background = Task.Run(() =>
+        {
+            var paths = new List<string>();
+            foreach (var folder in folders)
+            {
+                string dir = System.IO.Path.Combine(root, folder);
+                if (Directory.Exists(dir))
+                {
+                    foreach (var file in Directory.GetFiles(dir, "*.svg", SearchOption.AllDirectories))
+                    {
+                        paths.Add(System.IO.Path.GetRelativePath(root, file)[..^4].Replace('\\', '/'));
+                    }
+                }
+            }
+            var made = new Sprite?[paths.Count];
+            Parallel.For(0, paths.Count, i => made[i] = Rasterise(root, paths[i]));
+            var done = new List<(string, Sprite)>();
+            for (int i = 0; i < paths.Count; i++)
+            {
+                if (made[i] != null)
+                {
+                    done.Add((Key(paths[i], null, 1f), made[i]!));
+                }
+            }
+            return done;
+        });
+    }
+
+    static void AdoptBackground()
+    {
+        var task = s_Background;
+        if (task == null || !task.IsCompleted)
+        {
+            return;
+        }
+        s_Background = null;
+        if (task.IsCompletedSuccessfully && s_BackgroundRoot == Root)
+        {
+            foreach (var (key, sprite) in task.Result)
+            {
+                s_Cache.TryAdd(key, sprite);
+            }
+        }
+    }
+
+    /// <summary>Off the main thread: the picture, or none when it cannot be read (the main thread reports that).</summary>
+    static Sprite? Rasterise(string root, string path)
+    {
+        try
+        {
+            string file = System.IO.Path.Combine(root, path + ".svg");
+            return File.Exists(file) ? SvgSprites.FromText(File.ReadAllText(file), 1f, SvgUnitsPerWorldUnit, null, System.IO.Path.GetFileName(path)) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
 }

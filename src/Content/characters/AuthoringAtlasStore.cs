@@ -19,9 +19,15 @@ public sealed class AuthoringAtlasStore : IAtlasStore
             Log.Warning("Could not find atlas folder " + folder);
             return result;
         }
+        var paths = new List<string>();
         foreach (var file in Directory.GetFiles(folder, "*.svg"))
         {
-            result.Add(Art.Sprite(path + "/" + Path.GetFileNameWithoutExtension(file)));
+            paths.Add(path + "/" + Path.GetFileNameWithoutExtension(file));
+        }
+        Art.Preload(paths);
+        foreach (var sprite in paths)
+        {
+            result.Add(Art.Sprite(sprite));
         }
         return result;
     }

@@ -18,6 +18,12 @@ public static class CharacterRig
     /// <summary>Builds the rig under <paramref name="root"/>; what is wired is returned for the template to finish.</summary>
     public static RigParts Build(SceneObject root)
     {
+        // The base atlas's parts, rasterised together before they are asked for one by one.
+        string atlas = Path.Combine(Art.Root, "characters", BaseAtlas);
+        if (Directory.Exists(atlas))
+        {
+            Art.Preload(Directory.GetFiles(atlas, "*.svg").Select(f => "characters/" + BaseAtlas + "/" + Path.GetFileNameWithoutExtension(f)).ToList());
+        }
         var parts = new RigParts { Root = root };
         var animator = root.AddComponent<Animator>();
         animator.Controller = CharacterStateMachine.Shared;

@@ -183,11 +183,31 @@ public sealed partial class CharacterPoser : Component
         }
         if (!m_ClipOfState.TryGetValue(name, out var clip))
         {
-            int space = name.IndexOf(' ', StringComparison.Ordinal);
-            clip = space < 0 ? name : name[(space + 1)..];
-            m_ClipOfState[name] = clip;
+            // Every state of the controller at once, so that later first visits allocate nothing.
+            var controller = m_Animator.Controller;
+            if (controller != null)
+            {
+                foreach (var layer in controller.Layers)
+                {
+                    foreach (var state in layer.States)
+                    {
+                        m_ClipOfState.TryAdd(state.Name, ClipPart(state.Name));
+                    }
+                }
+            }
+            if (!m_ClipOfState.TryGetValue(name, out clip))
+            {
+                clip = ClipPart(name);
+                m_ClipOfState[name] = clip;
+            }
         }
         return clip;
+    }
+
+    static string ClipPart(string stateName)
+    {
+        int space = stateName.IndexOf(' ', StringComparison.Ordinal);
+        return space < 0 ? stateName : stateName[(space + 1)..];
     }
 
     static float PreviewLength(string clip)

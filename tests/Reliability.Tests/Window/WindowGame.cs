@@ -82,7 +82,7 @@ public sealed class WindowGame : IDisposable
         return Picture.Load(path);
     }
 
-    /// <summary>Ends the game with a key that closes nothing; the window's close button would kill it with an X error.</summary>
+    /// <summary>Ends the game by ending its process (closing its window through xdotool would be an X error).</summary>
     public void Dispose()
     {
         if (!m_App.HasExited)

@@ -59,17 +59,24 @@ public sealed class BrokenPictureTests : IDisposable
     }
 
     [Theory]
-    [InlineData("missing")]
-    [InlineData("truncated")]
-    [InlineData("empty")]
-    [InlineData("garbage")]
-    [InlineData("other XML")]
-    public void One_warning_per_picture_a_visible_stand_in_and_the_game_goes_on(string damage)
+    [InlineData("missing", false)]
+    [InlineData("truncated", false)]
+    [InlineData("empty", false)]
+    [InlineData("garbage", false)]
+    [InlineData("other XML", false)]
+    [InlineData("missing", true)]
+    [InlineData("garbage", true)]
+    public void One_warning_per_picture_a_visible_stand_in_and_the_game_goes_on(string damage, bool preloadInBackground)
     {
         Damage(WorldPicture, damage);
         Damage(ButtonPicture, damage);
         Art.Root = m_Dir;
         Art.ClearCache();
+        if (preloadInBackground)
+        {
+            // As the window program starts: the broken files are among those rasterised on worker threads.
+            Art.PreloadInBackground("characters", "menu", "ui");
+        }
 
         using var session = new GameSession(seed: 3);
         session.RunUntilMenu();

@@ -120,9 +120,9 @@ public static class Program
 
     static int RunWindow(AppOptions o, string? script)
     {
-        // The menu's pictures are rasterised on the other cores while the window opens and the
-        // start-up scene is built; the menu then finds them ready.
-        FoamyFriends.Content.Art.PreloadInBackground("characters", "menu", "ui");
+        // The pictures of the loading overlay and the menu are rasterised on the other cores while
+        // the window opens and the start-up scene is built; they are then found ready.
+        FoamyFriends.Content.Art.PreloadInBackground("ui/loading_bg", "ui/title_logo", "menu", "characters", "ui");
         Log.Clear();
         Log.ClearSinks();
         using var file = AddSinks();

@@ -24,7 +24,7 @@ public static class Art
             return sprite;
         }
         string file = System.IO.Path.Combine(Root, path + ".svg");
-        sprite = SvgSprites.Load(file, rasterScale, SvgUnitsPerWorldUnit, pivot, System.IO.Path.GetFileName(path));
+        sprite = FromBackground(path, pivot, rasterScale) ?? SvgSprites.Load(file, rasterScale, SvgUnitsPerWorldUnit, pivot, System.IO.Path.GetFileName(path));
         s_Cache[key] = sprite;
         return sprite;
     }
@@ -71,62 +71,95 @@ public static class Art
     {
         s_Cache.Clear();
         s_Background = null;
+        s_Pending = null;
     }
 
-    static Task<List<(string Key, Sprite Sprite)>>? s_Background;
+    static Task? s_Background;
+    static Dictionary<string, TaskCompletionSource<Sprite?>>? s_Pending;
     static string? s_BackgroundRoot;
 
     /// <summary>
-    /// Starts rasterising every picture under the given folders of <see cref="Root"/> on worker
-    /// threads, at the default pivot and scale; <see cref="Sprite"/> takes them over on the main
-    /// thread once all are done (what it needed before then it made itself). Start-up uses it so
-    /// that the menu's many pictures are ready when the menu is built.
+    /// Starts rasterising pictures of <see cref="Root"/> on worker threads, at the default pivot
+    /// and scale, in the order given: single pictures ("ui/loading_bg") and whole folders ("ui").
+    /// <see cref="Sprite"/> waits for one of them rather than making it twice, and takes all of
+    /// them over once the work is done. Start-up uses it so that the pictures are being made while
+    /// the window opens and are ready when the menu is built.
     /// </summary>
-    public static void PreloadInBackground(params string[] folders)
+    public static void PreloadInBackground(params string[] entries)
     {
         string root = Root;
-        s_BackgroundRoot = root;
-        s_Background = Task.Run(() =>
+        var paths = new List<string>();
+        foreach (var entry in entries)
         {
-            var paths = new List<string>();
-            foreach (var folder in folders)
+            string dir = System.IO.Path.Combine(root, entry);
+            if (File.Exists(dir + ".svg"))
             {
-                string dir = System.IO.Path.Combine(root, folder);
-                if (Directory.Exists(dir))
+                paths.Add(entry);
+            }
+            else if (Directory.Exists(dir))
+            {
+                foreach (var file in Directory.GetFiles(dir, "*.svg", SearchOption.AllDirectories))
                 {
-                    foreach (var file in Directory.GetFiles(dir, "*.svg", SearchOption.AllDirectories))
-                    {
-                        paths.Add(System.IO.Path.GetRelativePath(root, file)[..^4].Replace('\\', '/'));
-                    }
+                    paths.Add(System.IO.Path.GetRelativePath(root, file)[..^4].Replace('\\', '/'));
                 }
             }
-            var made = new Sprite?[paths.Count];
-            Parallel.For(0, paths.Count, i => made[i] = Rasterise(root, paths[i]));
-            var done = new List<(string, Sprite)>();
-            for (int i = 0; i < paths.Count; i++)
+        }
+        var pending = new Dictionary<string, TaskCompletionSource<Sprite?>>(StringComparer.Ordinal);
+        var order = new List<string>();
+        foreach (var path in paths)
+        {
+            if (!s_Cache.ContainsKey(Key(path, null, 1f)) && pending.TryAdd(path, new TaskCompletionSource<Sprite?>(TaskCreationOptions.RunContinuationsAsynchronously)))
             {
-                if (made[i] != null)
-                {
-                    done.Add((Key(paths[i], null, 1f), made[i]!));
-                }
+                order.Add(path);
             }
-            return done;
-        });
+        }
+        s_BackgroundRoot = root;
+        s_Pending = pending;
+        // Handed out one by one in order, so the first pictures are made first.
+        s_Background = Task.Run(() => Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(order, loadBalance: true), path =>
+        {
+            Sprite? sprite = null;
+            try
+            {
+                sprite = Rasterise(root, path);
+            }
+            finally
+            {
+                pending[path].TrySetResult(sprite);
+            }
+        }));
+    }
+
+    /// <summary>A picture the background is making: waits for it; none when it is not one of those, or broken.</summary>
+    static Sprite? FromBackground(string path, Vector2? pivot, float rasterScale)
+    {
+        var pending = s_Pending;
+        if (pending == null || pivot != null || rasterScale != 1f || s_BackgroundRoot != Root || !pending.TryGetValue(path, out var item))
+        {
+            return null;
+        }
+        return item.Task.Result;
     }
 
     static void AdoptBackground()
     {
         var task = s_Background;
-        if (task == null || !task.IsCompleted)
+        var pending = s_Pending;
+        if (task == null || pending == null || !task.IsCompleted)
         {
             return;
         }
         s_Background = null;
-        if (task.IsCompletedSuccessfully && s_BackgroundRoot == Root)
+        s_Pending = null;
+        if (s_BackgroundRoot != Root)
         {
-            foreach (var (key, sprite) in task.Result)
+            return;
+        }
+        foreach (var (path, item) in pending)
+        {
+            if (item.Task.IsCompletedSuccessfully && item.Task.Result != null)
             {
-                s_Cache.TryAdd(key, sprite);
+                s_Cache.TryAdd(Key(path, null, 1f), item.Task.Result);
             }
         }
     }

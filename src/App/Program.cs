@@ -138,6 +138,8 @@ public static class Program
             return 2;
         }
         host.Device = new DesktopDevice { WindowHandle = window.Handle };
+        // This process has one window for its whole life, so rasters can go once uploaded.
+        FoamyFriends.Platform.Raylib.RaylibDrawer.ReleaseRastersAfterUpload = true;
         host.Interface.TextMeasurer = window.Font;
         host.Input.WindowWidth = window.Width;
         host.Input.WindowHeight = window.Height;

@@ -133,6 +133,12 @@ public sealed unsafe class RaylibDrawer : IDisposable
         RL.DrawTriangle(a, b, c, Premultiplied(item.Color));
     }
 
+    /// <summary>
+    /// Drop each sprite's in-memory raster once it is a texture. Only for a process with one
+    /// window for its whole life (the game); a second window could not upload them again.
+    /// </summary>
+    public static bool ReleaseRastersAfterUpload { get; set; }
+
     Texture2D TextureOf(Sprite sprite)
     {
         if (sprite.BackendTexture is Upload up && up.Owner == this)
@@ -146,6 +152,12 @@ public sealed unsafe class RaylibDrawer : IDisposable
                 up.Version = sprite.Version;
             }
             return up.Texture;
+        }
+        if (sprite.PixelsReleased)
+        {
+            Log.Warning("The picture " + sprite.Name + " was released and cannot be uploaded again");
+            sprite.BackendTexture = new Upload { Texture = default, Version = sprite.Version, Owner = this };
+            return default;
         }
         Texture2D texture;
         fixed (byte* p = sprite.Pixels)
@@ -167,6 +179,11 @@ public sealed unsafe class RaylibDrawer : IDisposable
         else
         {
             RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+            // The texture is the picture from now on; keeping the raster too doubles its memory.
+            if (ReleaseRastersAfterUpload)
+            {
+                sprite.ReleasePixels();
+            }
         }
         up = new Upload { Texture = texture, Version = sprite.Version, Owner = this };
         sprite.BackendTexture = up;

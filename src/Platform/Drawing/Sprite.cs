@@ -26,7 +26,24 @@ public sealed class Sprite
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; }
+    /// <summary>The premultiplied pixels; empty once a window backend has released them after upload.</summary>
+    public byte[] Pixels { get; private set; }
+
+    /// <summary>True once <see cref="ReleasePixels"/> has dropped the in-memory copy.</summary>
+    public bool PixelsReleased { get; private set; }
+
+    /// <summary>
+    /// Drops the in-memory copy once a backend holds the picture as a texture: a window game
+    /// would otherwise keep every raster twice. A sprite whose pixels change cannot release them.
+    /// </summary>
+    public void ReleasePixels()
+    {
+        if (Version == 0)
+        {
+            Pixels = Array.Empty<byte>();
+            PixelsReleased = true;
+        }
+    }
     public float PixelsPerUnit { get; set; }
 
     /// <summary>Pivot as a fraction of the size, measured from the lower left corner.</summary>
@@ -44,7 +61,15 @@ public sealed class Sprite
     /// <summary>True for the stand-in shown when a picture could not be loaded.</summary>
     public bool IsPlaceholder { get; init; }
 
-    public void MarkChanged() => Version++;
+    public void MarkChanged()
+    {
+        if (PixelsReleased)
+        {
+            Log.Warning("The picture " + Name + " changed after its pixels were released; the change is not shown");
+            return;
+        }
+        Version++;
+    }
 
     /// <summary>A sprite of one colour, useful for panels and tests.</summary>
     public static Sprite Solid(string name, int width, int height, Color color, float pixelsPerUnit = 100f)

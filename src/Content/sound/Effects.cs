@@ -1,4 +1,4 @@
-using FoamyFriends.Content.Sound.Synth;
+using FoamyFriends.Synth;
 
 namespace FoamyFriends.Content.Sound;
 

@@ -1,4 +1,4 @@
-namespace FoamyFriends.Content.Sound.Synth;
+namespace FoamyFriends.Synth;
 
 /// <summary>
 /// A tiny sequencer: notes, melodies and drum patterns placed by beat into one mono buffer.

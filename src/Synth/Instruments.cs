@@ -1,4 +1,4 @@
-namespace FoamyFriends.Content.Sound.Synth;
+namespace FoamyFriends.Synth;
 
 /// <summary>Renders one note into a buffer. Velocity 0..1 scales loudness; the seed varies noise per note.</summary>
 public abstract class Instrument

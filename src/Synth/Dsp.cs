@@ -1,4 +1,4 @@
-namespace FoamyFriends.Content.Sound.Synth;
+namespace FoamyFriends.Synth;
 
 /// <summary>Building blocks of the synthesiser. Everything is deterministic: noise comes from seeded generators.</summary>
 public static class Dsp

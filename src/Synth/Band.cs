@@ -1,4 +1,4 @@
-namespace FoamyFriends.Content.Sound.Synth;
+namespace FoamyFriends.Synth;
 
 /// <summary>Accompaniment helpers on top of <see cref="Song"/>: chords by name, bass lines, strums and drum grooves, bar by bar.</summary>
 public sealed class Band

@@ -1,0 +1,86 @@
+namespace FoamyFriends.Platform;
+
+// Routines: stepped each frame (or at its end) until they finish or their owner goes.
+public sealed partial class GameHost
+{
+    readonly List<Routine> m_Routines = new();
+    readonly List<Routine> m_EndOfFrameRoutines = new();
+
+    internal void AddRoutine(Routine routine)
+    {
+        if (routine.Current.Kind == WaitKind.EndOfFrame)
+        {
+            m_EndOfFrameRoutines.Add(routine);
+        }
+        else
+        {
+            m_Routines.Add(routine);
+        }
+    }
+
+    void RunRoutines(bool endOfFrame)
+    {
+        var list = endOfFrame ? m_EndOfFrameRoutines : m_Routines;
+        int n = list.Count;
+        int write = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var r = list[i];
+            if (r.IsDone)
+            {
+                continue;
+            }
+            if (IsDue(r, endOfFrame) && r.Advance())
+            {
+                if ((r.Current.Kind == WaitKind.EndOfFrame) != endOfFrame)
+                {
+                    // Moves to the other list; resumes there.
+                    (endOfFrame ? m_Routines : m_EndOfFrameRoutines).Add(r);
+                    continue;
+                }
+            }
+            if (!r.IsDone)
+            {
+                list[write++] = r;
+            }
+        }
+        // Keep routines added while walking (started from inside a routine).
+        int added = list.Count - n;
+        for (int i = 0; i < added; i++)
+        {
+            list[write++] = list[n + i];
+        }
+        list.RemoveRange(write, list.Count - write);
+    }
+
+    static bool IsDue(Routine r, bool endOfFrame)
+    {
+        var w = r.Current;
+        switch (w.Kind)
+        {
+            case WaitKind.EndOfFrame:
+                return endOfFrame;
+            case WaitKind.NextFrame:
+                return GameTime.Frame > r.YieldFrame;
+            case WaitKind.Seconds:
+                return GameTime.Elapsed >= r.ResumeAt - 1e-9;
+            case WaitKind.Until:
+                if (GameTime.Frame <= r.YieldFrame)
+                {
+                    return false;
+                }
+                try
+                {
+                    return w.Condition == null || w.Condition();
+                }
+                catch (Exception e)
+                {
+                    Log.Error("Routine condition of " + r.Owner + " failed: " + e.Message);
+                    r.Stop();
+                    return false;
+                }
+            default:
+                return true;
+        }
+    }
+}

@@ -17,13 +17,13 @@ public readonly record struct Keyframe(float Time, float Value);
 /// <summary>Values over clip time in seconds; keys are kept sorted by time.</summary>
 public sealed class AnimationCurve
 {
-    Keyframe[] m_Keys;
+    Keyframe[] _keys;
 
     public AnimationCurve(CurveInterpolation interpolation, params Keyframe[] keys)
     {
         Interpolation = interpolation;
-        m_Keys = (Keyframe[])keys.Clone();
-        Array.Sort(m_Keys, static (a, b) => a.Time.CompareTo(b.Time));
+        _keys = (Keyframe[])keys.Clone();
+        Array.Sort(_keys, static (a, b) => a.Time.CompareTo(b.Time));
     }
 
     public AnimationCurve(params Keyframe[] keys)
@@ -33,7 +33,7 @@ public sealed class AnimationCurve
 
     public CurveInterpolation Interpolation { get; }
 
-    public IReadOnlyList<Keyframe> Keys => m_Keys;
+    public IReadOnlyList<Keyframe> Keys => _keys;
 
     /// <summary>A curve from (time, value) pairs given flat: t0, v0, t1, v1, ...</summary>
     public static AnimationCurve FromPairs(CurveInterpolation interpolation, params float[] timeValuePairs)
@@ -51,7 +51,7 @@ public sealed class AnimationCurve
     /// <summary>The value at <paramref name="time"/>; before the first key and after the last the end values hold.</summary>
     public float Evaluate(float time)
     {
-        var keys = m_Keys;
+        var keys = _keys;
         int n = keys.Length;
         if (n == 0)
         {
@@ -109,27 +109,27 @@ public sealed class AnimationCurve
 /// <summary>Sprites over clip time; each key holds until the next one.</summary>
 public sealed class SpriteCurve
 {
-    readonly float[] m_Times;
-    readonly Sprite?[] m_Sprites;
+    readonly float[] _times;
+    readonly Sprite?[] _sprites;
 
     public SpriteCurve(params (float Time, Sprite? Sprite)[] keys)
     {
         var sorted = ((float Time, Sprite? Sprite)[])keys.Clone();
         Array.Sort(sorted, static (a, b) => a.Time.CompareTo(b.Time));
-        m_Times = new float[sorted.Length];
-        m_Sprites = new Sprite?[sorted.Length];
+        _times = new float[sorted.Length];
+        _sprites = new Sprite?[sorted.Length];
         for (int i = 0; i < sorted.Length; i++)
         {
-            m_Times[i] = sorted[i].Time;
-            m_Sprites[i] = sorted[i].Sprite;
+            _times[i] = sorted[i].Time;
+            _sprites[i] = sorted[i].Sprite;
         }
     }
 
-    public int KeyCount => m_Times.Length;
+    public int KeyCount => _times.Length;
 
     public Sprite? Evaluate(float time)
     {
-        int n = m_Times.Length;
+        int n = _times.Length;
         if (n == 0)
         {
             return null;
@@ -140,7 +140,7 @@ public sealed class SpriteCurve
         while (lo <= hi)
         {
             int mid = (lo + hi) >> 1;
-            if (m_Times[mid] <= time)
+            if (_times[mid] <= time)
             {
                 found = mid;
                 lo = mid + 1;
@@ -150,6 +150,6 @@ public sealed class SpriteCurve
                 hi = mid - 1;
             }
         }
-        return m_Sprites[found];
+        return _sprites[found];
     }
 }

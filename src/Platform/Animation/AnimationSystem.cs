@@ -3,23 +3,23 @@ namespace FoamyFriends.Platform;
 /// <summary>Advances every active animation state machine once per frame, in the order they became active.</summary>
 public sealed class AnimationSystem
 {
-    readonly CallbackList<Animator> m_Animators = new();
+    readonly CallbackList<Animator> _animators = new();
 
     /// <summary>Animators that are active now.</summary>
-    public int Count => m_Animators.Count;
+    public int Count => _animators.Count;
 
-    internal void Add(Animator animator) => m_Animators.Add(animator);
+    internal void Add(Animator animator) => _animators.Add(animator);
 
-    internal void Remove(Animator animator) => m_Animators.Remove(animator);
+    internal void Remove(Animator animator) => _animators.Remove(animator);
 
     internal void Update(float delta)
     {
-        int n = m_Animators.BeginWalk();
+        int n = _animators.BeginWalk();
         try
         {
             for (int i = 0; i < n; i++)
             {
-                var a = m_Animators[i];
+                var a = _animators[i];
                 if (a != null && a.IsActiveAndEnabled)
                 {
                     a.Advance(delta);
@@ -28,7 +28,7 @@ public sealed class AnimationSystem
         }
         finally
         {
-            m_Animators.EndWalk();
+            _animators.EndWalk();
         }
     }
 }

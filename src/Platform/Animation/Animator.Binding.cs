@@ -4,15 +4,15 @@ namespace FoamyFriends.Platform;
 // only walks arrays (no name lookups, no reflection, no allocation).
 public sealed partial class Animator
 {
-    static readonly AnimationEventHandler[] s_NoHandlers = Array.Empty<AnimationEventHandler>();
+    static readonly AnimationEventHandler[] s_noHandlers = Array.Empty<AnimationEventHandler>();
 
-    LayerRuntime[] m_Layers = Array.Empty<LayerRuntime>();
-    FloatBinding[] m_Floats = Array.Empty<FloatBinding>();
-    DiscreteBinding[] m_Discretes = Array.Empty<DiscreteBinding>();
-    readonly Dictionary<int, BoundState> m_StatesByFullPath = new();
-    readonly Dictionary<string, int> m_ParameterIndex = new(StringComparer.Ordinal);
-    AnimatorParameterType[] m_ParameterTypes = Array.Empty<AnimatorParameterType>();
-    int[] m_ParameterValues = Array.Empty<int>();
+    LayerRuntime[] _layers = Array.Empty<LayerRuntime>();
+    FloatBinding[] _floats = Array.Empty<FloatBinding>();
+    DiscreteBinding[] _discretes = Array.Empty<DiscreteBinding>();
+    readonly Dictionary<int, BoundState> _statesByFullPath = new();
+    readonly Dictionary<string, int> _parameterIndex = new(StringComparer.Ordinal);
+    AnimatorParameterType[] _parameterTypes = Array.Empty<AnimatorParameterType>();
+    int[] _parameterValues = Array.Empty<int>();
 
     /// <summary>
     /// Resolves curve targets, event receivers and bound values again, for a hierarchy that changed
@@ -29,24 +29,24 @@ public sealed partial class Animator
     /// <summary>Binds the parts of the controller that do not depend on the scene: parameters, states, transitions.</summary>
     bool EnsureBound()
     {
-        if (m_Bound)
+        if (_bound)
         {
             return true;
         }
-        if (m_Controller == null || SceneObject == null)
+        if (_controller == null || SceneObject == null)
         {
             return false;
         }
-        Bind(m_Controller);
+        Bind(_controller);
         return true;
     }
 
     void Bind(AnimatorController controller)
     {
-        m_BindVersion++;
-        m_TargetsBound = false;
+        _bindVersion++;
+        _targetsBound = false;
         BindParameters(controller);
-        m_StatesByFullPath.Clear();
+        _statesByFullPath.Clear();
 
         var layers = new LayerRuntime[controller.Layers.Count];
         var stateMap = new Dictionary<AnimatorState, BoundState>();
@@ -78,7 +78,7 @@ public sealed partial class Animator
                 };
                 runtime.States[si] = bound;
                 stateMap[state] = bound;
-                m_StatesByFullPath.TryAdd(bound.FullPathHash, bound);
+                _statesByFullPath.TryAdd(bound.FullPathHash, bound);
             }
             layers[li] = runtime;
         }
@@ -96,10 +96,10 @@ public sealed partial class Animator
             layers[li].EnterPending = start != null;
         }
 
-        m_Floats = Array.Empty<FloatBinding>();
-        m_Discretes = Array.Empty<DiscreteBinding>();
-        m_Layers = layers;
-        m_Bound = true;
+        _floats = Array.Empty<FloatBinding>();
+        _discretes = Array.Empty<DiscreteBinding>();
+        _layers = layers;
+        _bound = true;
     }
 
     /// <summary>
@@ -114,7 +114,7 @@ public sealed partial class Animator
         var discreteKeys = new Dictionary<(string, DiscreteKind), int>();
         var clips = new Dictionary<AnimationClip, BoundClip>();
         var receivers = new Dictionary<string, AnimationEventHandler[]>(StringComparer.Ordinal);
-        foreach (var runtime in m_Layers)
+        foreach (var runtime in _layers)
         {
             var layerFloats = new List<int>();
             var layerDiscretes = new List<int>();
@@ -137,10 +137,10 @@ public sealed partial class Animator
             runtime.FloatBindings = layerFloats.ToArray();
             runtime.DiscreteBindings = layerDiscretes.ToArray();
         }
-        m_Floats = floats.ToArray();
-        m_Discretes = discretes.ToArray();
+        _floats = floats.ToArray();
+        _discretes = discretes.ToArray();
         CaptureRestValues();
-        m_TargetsBound = true;
+        _targetsBound = true;
     }
 
     static void AddMissing(List<int> list, int[] items)
@@ -156,23 +156,23 @@ public sealed partial class Animator
 
     void BindParameters(AnimatorController controller)
     {
-        var looseIndex = m_ParametersLoose ? new Dictionary<string, int>(m_ParameterIndex, StringComparer.Ordinal) : null;
-        var looseTypes = m_ParameterTypes;
-        var looseValues = m_ParameterValues;
-        m_ParametersLoose = false;
-        m_ParameterIndex.Clear();
+        var looseIndex = _parametersLoose ? new Dictionary<string, int>(_parameterIndex, StringComparer.Ordinal) : null;
+        var looseTypes = _parameterTypes;
+        var looseValues = _parameterValues;
+        _parametersLoose = false;
+        _parameterIndex.Clear();
         int n = controller.Parameters.Count;
-        m_ParameterTypes = new AnimatorParameterType[n];
-        m_ParameterValues = new int[n];
+        _parameterTypes = new AnimatorParameterType[n];
+        _parameterValues = new int[n];
         int i = 0;
         foreach (var (name, type) in controller.Parameters)
         {
-            m_ParameterIndex[name] = i;
-            m_ParameterTypes[i] = type;
-            m_ParameterValues[i] = type != AnimatorParameterType.Trigger && controller.ParameterDefaults.TryGetValue(name, out int v) ? v : 0;
+            _parameterIndex[name] = i;
+            _parameterTypes[i] = type;
+            _parameterValues[i] = type != AnimatorParameterType.Trigger && controller.ParameterDefaults.TryGetValue(name, out int v) ? v : 0;
             if (looseIndex != null && looseIndex.TryGetValue(name, out int old) && looseTypes[old] == type)
             {
-                m_ParameterValues[i] = looseValues[old];
+                _parameterValues[i] = looseValues[old];
             }
             i++;
         }
@@ -180,10 +180,10 @@ public sealed partial class Animator
 
     void ClearParameters()
     {
-        m_ParameterIndex.Clear();
-        m_ParameterTypes = Array.Empty<AnimatorParameterType>();
-        m_ParameterValues = Array.Empty<int>();
-        m_ParametersLoose = false;
+        _parameterIndex.Clear();
+        _parameterTypes = Array.Empty<AnimatorParameterType>();
+        _parameterValues = Array.Empty<int>();
+        _parametersLoose = false;
     }
 
     BoundTransition[] BindTransitions(List<AnimatorTransition> source, Dictionary<AnimatorState, BoundState> stateMap, string layerName, int layerIndex)
@@ -201,10 +201,10 @@ public sealed partial class Animator
             {
                 var cond = t.Conditions[c];
                 var bound = new BoundCondition { Mode = cond.Mode, Threshold = cond.Threshold };
-                if (m_ParameterIndex.TryGetValue(cond.Parameter, out int p))
+                if (_parameterIndex.TryGetValue(cond.Parameter, out int p))
                 {
                     bound.Parameter = p;
-                    bound.IsTrigger = m_ParameterTypes[p] == AnimatorParameterType.Trigger;
+                    bound.IsTrigger = _parameterTypes[p] == AnimatorParameterType.Trigger;
                 }
                 else
                 {
@@ -312,7 +312,7 @@ public sealed partial class Animator
         {
             WarnOnce("no receiver for animation event '" + functionName + "'");
         }
-        var result = handlers.Count == 0 ? s_NoHandlers : handlers.ToArray();
+        var result = handlers.Count == 0 ? s_noHandlers : handlers.ToArray();
         cache[functionName] = result;
         return result;
     }
@@ -411,11 +411,11 @@ public sealed partial class Animator
     /// <summary>Values the targets have when bound: what a state without a curve for them blends towards.</summary>
     void CaptureRestValues()
     {
-        foreach (var b in m_Floats)
+        foreach (var b in _floats)
         {
             b.Rest = ReadFloat(b);
         }
-        foreach (var d in m_Discretes)
+        foreach (var d in _discretes)
         {
             d.RestActive = d.Target.ActiveSelf;
             d.RestSprite = d.Kind == DiscreteKind.ImageSprite ? d.Image!.Sprite : d.Sprite?.Sprite;

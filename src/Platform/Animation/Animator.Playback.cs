@@ -7,7 +7,7 @@ public sealed partial class Animator
     const int MaxPassesPerFrame = 64;
 
     /// <summary>Whether a hook or event changed the controller, destroyed or deactivated this animator.</summary>
-    bool Interrupted(int version) => version != m_BindVersion || IsDestroyed || !m_Active;
+    bool Interrupted(int version) => version != _bindVersion || IsDestroyed || !_active;
 
     internal void Advance(float delta)
     {
@@ -15,13 +15,13 @@ public sealed partial class Animator
         {
             return;
         }
-        if (!m_TargetsBound)
+        if (!_targetsBound)
         {
             BindTargets();
         }
-        int version = m_BindVersion;
+        int version = _bindVersion;
         float dt = delta * Speed;
-        var layers = m_Layers;
+        var layers = _layers;
         for (int i = 0; i < layers.Length; i++)
         {
             var l = layers[i];
@@ -119,7 +119,7 @@ public sealed partial class Animator
         {
             if (conditions[c].IsTrigger)
             {
-                m_ParameterValues[conditions[c].Parameter] = 0;
+                _parameterValues[conditions[c].Parameter] = 0;
             }
         }
         Begin(layerIndex, l, fired.Destination, fired.Duration, fired.Offset * fired.Destination.ClipLength, version);
@@ -135,7 +135,7 @@ public sealed partial class Animator
             {
                 return false;
             }
-            int v = m_ParameterValues[cond.Parameter];
+            int v = _parameterValues[cond.Parameter];
             bool ok = cond.Mode switch
             {
                 AnimatorConditionMode.If => v != 0,

@@ -3,7 +3,7 @@ namespace FoamyFriends.Platform;
 // Sampling: the clips of every weighted layer blended into one value per animated property.
 public sealed partial class Animator
 {
-    float[] m_Scratch = Array.Empty<float>();
+    float[] _scratch = Array.Empty<float>();
 
     static float SampleTime(in Playback p)
     {
@@ -24,13 +24,13 @@ public sealed partial class Animator
     /// <summary>Blends every layer's pose and writes it: higher layers override lower ones by their weight.</summary>
     void Sample()
     {
-        var floats = m_Floats;
-        var discretes = m_Discretes;
-        if (m_Scratch.Length < floats.Length)
+        var floats = _floats;
+        var discretes = _discretes;
+        if (_scratch.Length < floats.Length)
         {
-            m_Scratch = new float[floats.Length];
+            _scratch = new float[floats.Length];
         }
-        var scratch = m_Scratch;
+        var scratch = _scratch;
         for (int b = 0; b < floats.Length; b++)
         {
             floats[b].Value = floats[b].Rest;
@@ -41,7 +41,7 @@ public sealed partial class Animator
             discretes[d].Written = false;
         }
 
-        var layers = m_Layers;
+        var layers = _layers;
         for (int i = 0; i < layers.Length; i++)
         {
             var l = layers[i];
@@ -135,7 +135,7 @@ public sealed partial class Animator
             return;
         }
         float t = SampleTime(p);
-        var floats = m_Floats;
+        var floats = _floats;
         var index = clip.FloatIndex;
         var curves = clip.FloatCurves;
         for (int k = 0; k < index.Length; k++)

@@ -9,12 +9,12 @@ namespace FoamyFriends.Platform;
 /// </summary>
 public sealed partial class Animator : Component
 {
-    AnimatorController? m_Controller;
-    bool m_Bound;
-    bool m_TargetsBound;
-    bool m_ParametersLoose;
-    int m_BindVersion;
-    HashSet<string>? m_Warned;
+    AnimatorController? _controller;
+    bool _bound;
+    bool _targetsBound;
+    bool _parametersLoose;
+    int _bindVersion;
+    HashSet<string>? _warned;
 
     /// <summary>
     /// The state machine asset; replacing it rebinds, resets parameters to the new controller's
@@ -23,22 +23,22 @@ public sealed partial class Animator : Component
     /// </summary>
     public AnimatorController? Controller
     {
-        get => m_Controller;
+        get => _controller;
         set
         {
-            if (m_Controller == value)
+            if (_controller == value)
             {
                 return;
             }
-            m_Controller = value;
+            _controller = value;
             if (value == null)
             {
                 ClearParameters();
             }
-            m_Bound = false;
-            m_TargetsBound = false;
-            m_BindVersion++;
-            m_Layers = Array.Empty<LayerRuntime>();
+            _bound = false;
+            _targetsBound = false;
+            _bindVersion++;
+            _layers = Array.Empty<LayerRuntime>();
         }
     }
 
@@ -46,7 +46,7 @@ public sealed partial class Animator : Component
     public float Speed { get; set; } = 1f;
 
     /// <summary>Has a controller and its object is active.</summary>
-    public bool IsReady => m_Controller != null && SceneObject != null && SceneObject.ActiveInHierarchy;
+    public bool IsReady => _controller != null && SceneObject != null && SceneObject.ActiveInHierarchy;
 
     /// <summary>A stable 32-bit hash of a state name or full path (FNV-1a over UTF-16 code units).</summary>
     public static int StringToHash(string text)
@@ -73,7 +73,7 @@ public sealed partial class Animator : Component
         int p = Parameter(name, AnimatorParameterType.Trigger);
         if (p >= 0)
         {
-            m_ParameterValues[p] = 1;
+            _parameterValues[p] = 1;
         }
     }
 
@@ -82,7 +82,7 @@ public sealed partial class Animator : Component
         int p = Parameter(name, AnimatorParameterType.Trigger);
         if (p >= 0)
         {
-            m_ParameterValues[p] = 0;
+            _parameterValues[p] = 0;
         }
     }
 
@@ -93,7 +93,7 @@ public sealed partial class Animator : Component
     public bool IsTriggerSet(string name)
     {
         int p = Parameter(name, AnimatorParameterType.Trigger);
-        return p >= 0 && m_ParameterValues[p] != 0;
+        return p >= 0 && _parameterValues[p] != 0;
     }
 
     public void SetBool(string name, bool value)
@@ -101,14 +101,14 @@ public sealed partial class Animator : Component
         int p = Parameter(name, AnimatorParameterType.Bool);
         if (p >= 0)
         {
-            m_ParameterValues[p] = value ? 1 : 0;
+            _parameterValues[p] = value ? 1 : 0;
         }
     }
 
     public bool GetBool(string name)
     {
         int p = Parameter(name, AnimatorParameterType.Bool);
-        return p >= 0 && m_ParameterValues[p] != 0;
+        return p >= 0 && _parameterValues[p] != 0;
     }
 
     public void SetInteger(string name, int value)
@@ -116,17 +116,17 @@ public sealed partial class Animator : Component
         int p = Parameter(name, AnimatorParameterType.Int);
         if (p >= 0)
         {
-            m_ParameterValues[p] = value;
+            _parameterValues[p] = value;
         }
     }
 
     public int GetInteger(string name)
     {
         int p = Parameter(name, AnimatorParameterType.Int);
-        return p >= 0 ? m_ParameterValues[p] : 0;
+        return p >= 0 ? _parameterValues[p] : 0;
     }
 
-    public bool HasParameter(string name) => EnsureBound() && m_ParameterIndex.ContainsKey(name);
+    public bool HasParameter(string name) => EnsureBound() && _parameterIndex.ContainsKey(name);
 
     int Parameter(string name, AnimatorParameterType type)
     {
@@ -134,14 +134,14 @@ public sealed partial class Animator : Component
         {
             return LooseParameter(name, type);
         }
-        if (!m_ParameterIndex.TryGetValue(name, out int p))
+        if (!_parameterIndex.TryGetValue(name, out int p))
         {
             WarnOnce("parameter '" + name + "' does not exist");
             return -1;
         }
-        if (m_ParameterTypes[p] != type)
+        if (_parameterTypes[p] != type)
         {
-            WarnOnce("parameter '" + name + "' is a " + m_ParameterTypes[p] + ", not a " + type);
+            WarnOnce("parameter '" + name + "' is a " + _parameterTypes[p] + ", not a " + type);
             return -1;
         }
         return p;
@@ -150,52 +150,52 @@ public sealed partial class Animator : Component
     /// <summary>Without a controller, parameters are kept by name for the first controller to take over.</summary>
     int LooseParameter(string name, AnimatorParameterType type)
     {
-        if (m_Controller != null)
+        if (_controller != null)
         {
             WarnOnce("is not on an object yet; parameter '" + name + "' is ignored");
             return -1;
         }
-        m_ParametersLoose = true;
-        if (m_ParameterIndex.TryGetValue(name, out int p))
+        _parametersLoose = true;
+        if (_parameterIndex.TryGetValue(name, out int p))
         {
-            if (m_ParameterTypes[p] != type)
+            if (_parameterTypes[p] != type)
             {
-                WarnOnce("parameter '" + name + "' is a " + m_ParameterTypes[p] + ", not a " + type);
+                WarnOnce("parameter '" + name + "' is a " + _parameterTypes[p] + ", not a " + type);
                 return -1;
             }
             return p;
         }
-        p = m_ParameterIndex.Count;
-        m_ParameterIndex[name] = p;
-        Array.Resize(ref m_ParameterTypes, p + 1);
-        Array.Resize(ref m_ParameterValues, p + 1);
-        m_ParameterTypes[p] = type;
+        p = _parameterIndex.Count;
+        _parameterIndex[name] = p;
+        Array.Resize(ref _parameterTypes, p + 1);
+        Array.Resize(ref _parameterValues, p + 1);
+        _parameterTypes[p] = type;
         return p;
     }
 
     // --- layers ---
 
-    public int LayerCount => m_Controller?.Layers.Count ?? 0;
+    public int LayerCount => _controller?.Layers.Count ?? 0;
 
     public string GetLayerName(int layer)
     {
-        if (m_Controller == null || layer < 0 || layer >= m_Controller.Layers.Count)
+        if (_controller == null || layer < 0 || layer >= _controller.Layers.Count)
         {
             WarnOnce("has no layer " + layer);
             return "";
         }
-        return m_Controller.Layers[layer].Name;
+        return _controller.Layers[layer].Name;
     }
 
     public int GetLayerIndex(string name)
     {
-        if (m_Controller == null)
+        if (_controller == null)
         {
             return -1;
         }
-        for (int i = 0; i < m_Controller.Layers.Count; i++)
+        for (int i = 0; i < _controller.Layers.Count; i++)
         {
-            if (m_Controller.Layers[i].Name == name)
+            if (_controller.Layers[i].Name == name)
             {
                 return i;
             }
@@ -222,12 +222,12 @@ public sealed partial class Animator : Component
             WarnOnce("has no controller");
             return null;
         }
-        if (layer < 0 || layer >= m_Layers.Length)
+        if (layer < 0 || layer >= _layers.Length)
         {
             WarnOnce("has no layer " + layer);
             return null;
         }
-        return m_Layers[layer];
+        return _layers[layer];
     }
 
     // --- states ---
@@ -279,11 +279,11 @@ public sealed partial class Animator : Component
         Request(state, 0f, normalizedTime * state.ClipLength);
     }
 
-    public bool HasState(int layer, int stateHash) => EnsureBound() && layer >= 0 && layer < m_Layers.Length && FindIn(m_Layers[layer], stateHash) != null;
+    public bool HasState(int layer, int stateHash) => EnsureBound() && layer >= 0 && layer < _layers.Length && FindIn(_layers[layer], stateHash) != null;
 
     void Request(BoundState state, float duration, float offset)
     {
-        var l = m_Layers[state.Layer];
+        var l = _layers[state.Layer];
         l.PendingState = state;
         l.PendingDuration = duration;
         l.PendingOffset = offset;
@@ -296,7 +296,7 @@ public sealed partial class Animator : Component
             WarnOnce("has no controller; state " + hash + " cannot be played");
             return null;
         }
-        if (layer >= m_Layers.Length)
+        if (layer >= _layers.Length)
         {
             WarnOnce("has no layer " + layer);
             return null;
@@ -304,13 +304,13 @@ public sealed partial class Animator : Component
         BoundState? found = null;
         if (layer >= 0)
         {
-            found = FindIn(m_Layers[layer], hash);
+            found = FindIn(_layers[layer], hash);
         }
-        else if (!m_StatesByFullPath.TryGetValue(hash, out found))
+        else if (!_statesByFullPath.TryGetValue(hash, out found))
         {
-            for (int i = 0; i < m_Layers.Length && found == null; i++)
+            for (int i = 0; i < _layers.Length && found == null; i++)
             {
-                found = FindIn(m_Layers[i], hash);
+                found = FindIn(_layers[i], hash);
             }
         }
         if (found == null)
@@ -343,15 +343,15 @@ public sealed partial class Animator : Component
     // --- clips ---
 
     /// <summary>The clips of the controller, in its order.</summary>
-    public IReadOnlyList<AnimationClip> Clips => m_Controller?.Clips ?? (IReadOnlyList<AnimationClip>)Array.Empty<AnimationClip>();
+    public IReadOnlyList<AnimationClip> Clips => _controller?.Clips ?? (IReadOnlyList<AnimationClip>)Array.Empty<AnimationClip>();
 
     /// <summary>The clip of the state playing on a layer (during a cross-fade the one being faded out), or none.</summary>
     public AnimationClip? GetCurrentClip(int layer) => Layer(layer)?.Current.State?.Source.Clip;
 
     void WarnOnce(string what)
     {
-        m_Warned ??= new HashSet<string>(StringComparer.Ordinal);
-        if (m_Warned.Add(what))
+        _warned ??= new HashSet<string>(StringComparer.Ordinal);
+        if (_warned.Add(what))
         {
             Log.Warning("Animator on " + (SceneObject?.Name ?? "?") + ": " + what);
         }

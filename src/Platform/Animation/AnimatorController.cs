@@ -21,7 +21,7 @@ public abstract class StateHook
 /// <summary>One state of a layer: a name, a clip, a speed, whether it loops, its hooks and transitions.</summary>
 public sealed class AnimatorState
 {
-    bool? m_Loop;
+    bool? _loop;
 
     public AnimatorState(string name, AnimationClip? clip)
     {
@@ -36,8 +36,8 @@ public sealed class AnimatorState
     /// <summary>Whether the state repeats its clip; the clip's own flag unless set here.</summary>
     public bool Loop
     {
-        get => m_Loop ?? Clip?.Loop ?? false;
-        set => m_Loop = value;
+        get => _loop ?? Clip?.Loop ?? false;
+        set => _loop = value;
     }
 
     public List<StateHook> Hooks { get; } = new();

@@ -8,29 +8,29 @@ namespace FoamyFriends.Platform;
 /// </summary>
 public sealed class AudioClip
 {
-    float[] m_Samples;
-    Func<float[]>? m_Render;
-    TaskScheduler? m_Scheduler;
-    Task<float[]>? m_Task;
-    readonly int m_FrameCount;
+    float[] _samples;
+    Func<float[]>? _render;
+    TaskScheduler? _scheduler;
+    Task<float[]>? _task;
+    readonly int _frameCount;
 
     public AudioClip(string name, float[] samples, int channels, int sampleRate)
     {
         Name = name;
-        m_Samples = samples;
+        _samples = samples;
         Channels = Math.Clamp(channels, 1, 2);
         SampleRate = Math.Max(1, sampleRate);
-        m_FrameCount = samples.Length / Channels;
+        _frameCount = samples.Length / Channels;
     }
 
     AudioClip(string name, int channels, int sampleRate, int frameCount, Func<float[]> render)
     {
         Name = name;
-        m_Samples = Array.Empty<float>();
+        _samples = Array.Empty<float>();
         Channels = Math.Clamp(channels, 1, 2);
         SampleRate = Math.Max(1, sampleRate);
-        m_FrameCount = Math.Max(0, frameCount);
-        m_Render = render;
+        _frameCount = Math.Max(0, frameCount);
+        _render = render;
     }
 
     /// <summary>
@@ -38,7 +38,7 @@ public sealed class AudioClip
     /// on <paramref name="scheduler"/> if given (a one-at-a-time scheduler renders clips in the order asked).
     /// </summary>
     public static AudioClip Deferred(string name, int channels, int sampleRate, int frameCount, Func<float[]> render, TaskScheduler? scheduler = null) =>
-        new(name, channels, sampleRate, frameCount, render) { m_Scheduler = scheduler };
+        new(name, channels, sampleRate, frameCount, render) { _scheduler = scheduler };
 
     /// <summary>A mono clip from samples at <paramref name="sampleRate"/>.</summary>
     public static AudioClip FromMono(string name, float[] samples, int sampleRate) => new(name, samples, 1, sampleRate);
@@ -46,24 +46,24 @@ public sealed class AudioClip
     public string Name { get; }
 
     /// <summary>The samples; empty while a deferred clip is still rendering.</summary>
-    public float[] Samples => m_Samples;
+    public float[] Samples => _samples;
 
     public int Channels { get; }
     public int SampleRate { get; }
-    public int FrameCount => m_FrameCount;
-    public float Length => (float)m_FrameCount / SampleRate;
+    public int FrameCount => _frameCount;
+    public float Length => (float)_frameCount / SampleRate;
 
     /// <summary>False only for a deferred clip whose samples have not been handed over yet.</summary>
-    public bool IsLoaded => m_Render == null;
+    public bool IsLoaded => _render == null;
 
     /// <summary>Starts rendering a deferred clip in the background; nothing for a loaded one.</summary>
     public void Load()
     {
-        if (m_Render != null && m_Task == null)
+        if (_render != null && _task == null)
         {
-            m_Task = m_Scheduler == null
-                ? Task.Run(m_Render)
-                : Task.Factory.StartNew(m_Render, CancellationToken.None, TaskCreationOptions.None, m_Scheduler);
+            _task = _scheduler == null
+                ? Task.Run(_render)
+                : Task.Factory.StartNew(_render, CancellationToken.None, TaskCreationOptions.None, _scheduler);
         }
     }
 
@@ -73,12 +73,12 @@ public sealed class AudioClip
     /// </summary>
     public bool Poll()
     {
-        if (m_Render == null)
+        if (_render == null)
         {
             return true;
         }
         Load();
-        if (!m_Task!.IsCompleted)
+        if (!_task!.IsCompleted)
         {
             return false;
         }
@@ -89,14 +89,14 @@ public sealed class AudioClip
     /// <summary>Blocks until a deferred clip is rendered, then hands it over (tools, tests, dumps).</summary>
     public void WaitUntilLoaded()
     {
-        if (m_Render == null)
+        if (_render == null)
         {
             return;
         }
         Load();
         try
         {
-            m_Task!.Wait();
+            _task!.Wait();
         }
         catch (AggregateException)
         {
@@ -107,19 +107,19 @@ public sealed class AudioClip
 
     void Adopt()
     {
-        if (m_Task!.IsCompletedSuccessfully)
+        if (_task!.IsCompletedSuccessfully)
         {
-            var result = m_Task.Result;
-            m_Samples = result.Length >= m_FrameCount * Channels ? result : Pad(result, m_FrameCount * Channels);
+            var result = _task.Result;
+            _samples = result.Length >= _frameCount * Channels ? result : Pad(result, _frameCount * Channels);
         }
         else
         {
-            Log.Warning("Could not render audio clip " + Name + ": " + m_Task.Exception?.InnerException?.Message);
-            m_Samples = new float[m_FrameCount * Channels];
+            Log.Warning("Could not render audio clip " + Name + ": " + _task.Exception?.InnerException?.Message);
+            _samples = new float[_frameCount * Channels];
         }
-        m_Render = null;
-        m_Task = null;
-        m_Scheduler = null;
+        _render = null;
+        _task = null;
+        _scheduler = null;
     }
 
     static float[] Pad(float[] samples, int length)

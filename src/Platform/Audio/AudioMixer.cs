@@ -22,14 +22,14 @@ public sealed class AudioMixer : IDisposable
 
     const float LimiterKnee = 0.8f;
 
-    readonly List<AudioSource> m_Sources = new();
-    readonly List<string> m_OneShotHistory = new();
+    readonly List<AudioSource> _sources = new();
+    readonly List<string> _oneShotHistory = new();
 
     /// <summary>The sources that are active now, in activation order.</summary>
-    public IReadOnlyList<AudioSource> Sources => m_Sources;
+    public IReadOnlyList<AudioSource> Sources => _sources;
 
     /// <summary>Names of the clips played once (PlayOneShot) since start, the latest last, at most <see cref="MaxHistory"/>.</summary>
-    public IReadOnlyList<string> OneShotHistory => m_OneShotHistory;
+    public IReadOnlyList<string> OneShotHistory => _oneShotHistory;
 
     /// <summary>Every one-shot since start, also those dropped from the history.</summary>
     public long OneShotCount { get; private set; }
@@ -42,22 +42,22 @@ public sealed class AudioMixer : IDisposable
 
     internal void Add(AudioSource source)
     {
-        if (!m_Sources.Contains(source))
+        if (!_sources.Contains(source))
         {
-            m_Sources.Add(source);
+            _sources.Add(source);
         }
     }
 
-    internal void Remove(AudioSource source) => m_Sources.Remove(source);
+    internal void Remove(AudioSource source) => _sources.Remove(source);
 
     internal void RecordOneShot(string name)
     {
         OneShotCount++;
-        if (m_OneShotHistory.Count >= MaxHistory)
+        if (_oneShotHistory.Count >= MaxHistory)
         {
-            m_OneShotHistory.RemoveAt(0);
+            _oneShotHistory.RemoveAt(0);
         }
-        m_OneShotHistory.Add(name);
+        _oneShotHistory.Add(name);
     }
 
     /// <summary>Fills <paramref name="stereo"/> (left, right, left, ...) with the next samples of the mix and advances playback by them.</summary>
@@ -65,9 +65,9 @@ public sealed class AudioMixer : IDisposable
     {
         stereo.Clear();
         // A source's callback-free mixing cannot change the list, but stop at the live count anyway.
-        for (int i = 0; i < m_Sources.Count; i++)
+        for (int i = 0; i < _sources.Count; i++)
         {
-            m_Sources[i].MixInto(stereo, SampleRate);
+            _sources[i].MixInto(stereo, SampleRate);
         }
         float master = MasterVolume;
         for (int i = 0; i < stereo.Length; i++)
@@ -83,9 +83,9 @@ public sealed class AudioMixer : IDisposable
         {
             return;
         }
-        for (int i = 0; i < m_Sources.Count; i++)
+        for (int i = 0; i < _sources.Count; i++)
         {
-            m_Sources[i].Advance(seconds);
+            _sources[i].Advance(seconds);
         }
     }
 
@@ -189,6 +189,6 @@ public sealed class AudioMixer : IDisposable
 
     public void Dispose()
     {
-        m_Sources.Clear();
+        _sources.Clear();
     }
 }

@@ -19,24 +19,24 @@ public sealed class AudioSource : Component
         public long Started;
     }
 
-    readonly Voice[] m_OneShots = new Voice[MaxOneShots];
-    int m_OneShotCount;
-    long m_OneShotSerial;
-    double m_Position;
+    readonly Voice[] _oneShots = new Voice[MaxOneShots];
+    int _oneShotCount;
+    long _oneShotSerial;
+    double _position;
     // The gain of the last mixed block: a change ramps from it.
-    float m_MixedGain = 1f;
-    AudioClip? m_Clip;
-    GameHost? m_Host;
+    float _mixedGain = 1f;
+    AudioClip? _clip;
+    GameHost? _host;
 
     public AudioClip? Clip
     {
-        get => m_Clip;
+        get => _clip;
         set
         {
-            if (m_Clip != value)
+            if (_clip != value)
             {
-                m_Clip = value;
-                m_Position = 0;
+                _clip = value;
+                _position = 0;
                 IsPlaying = false;
             }
         }
@@ -56,17 +56,17 @@ public sealed class AudioSource : Component
     public bool IsPlaying { get; private set; }
 
     /// <summary>One-shots still sounding.</summary>
-    public int OneShotCount => m_OneShotCount;
+    public int OneShotCount => _oneShotCount;
 
     /// <summary>Playback position of the main clip in seconds.</summary>
     public float Time
     {
-        get => m_Clip == null ? 0f : (float)(m_Position / m_Clip.SampleRate);
+        get => _clip == null ? 0f : (float)(_position / _clip.SampleRate);
         set
         {
-            if (m_Clip != null)
+            if (_clip != null)
             {
-                m_Position = Math.Clamp(value, 0f, m_Clip.Length) * (double)m_Clip.SampleRate;
+                _position = Math.Clamp(value, 0f, _clip.Length) * (double)_clip.SampleRate;
             }
         }
     }
@@ -74,17 +74,17 @@ public sealed class AudioSource : Component
     /// <summary>Plays the clip from the start. A clip still rendering waits at the start until it is ready.</summary>
     public void Play()
     {
-        m_Position = 0;
-        m_MixedGain = Gain;
-        IsPlaying = m_Clip != null;
-        m_Clip?.Load();
+        _position = 0;
+        _mixedGain = Gain;
+        IsPlaying = _clip != null;
+        _clip?.Load();
     }
 
     /// <summary>Stops the main clip and every one-shot; the clip stays assigned.</summary>
     public void Stop()
     {
         IsPlaying = false;
-        m_Position = 0;
+        _position = 0;
         StopOneShots();
     }
 
@@ -97,18 +97,18 @@ public sealed class AudioSource : Component
             return;
         }
         clip.Load();
-        if (!IsPlaying && m_OneShotCount == 0)
+        if (!IsPlaying && _oneShotCount == 0)
         {
             // Nothing sounding: start at the current gain rather than ramping to it.
-            m_MixedGain = Gain;
+            _mixedGain = Gain;
         }
-        int slot = m_OneShotCount;
+        int slot = _oneShotCount;
         if (slot == MaxOneShots)
         {
             slot = 0;
             for (int i = 1; i < MaxOneShots; i++)
             {
-                if (m_OneShots[i].Started < m_OneShots[slot].Started)
+                if (_oneShots[i].Started < _oneShots[slot].Started)
                 {
                     slot = i;
                 }
@@ -116,24 +116,24 @@ public sealed class AudioSource : Component
         }
         else
         {
-            m_OneShotCount++;
+            _oneShotCount++;
         }
-        m_OneShots[slot] = new Voice { Clip = clip, Position = 0, VolumeScale = volumeScale, Started = ++m_OneShotSerial };
-        (m_Host ?? (GameHost.HasCurrent ? GameHost.Current : null))?.Audio.RecordOneShot(clip.Name);
+        _oneShots[slot] = new Voice { Clip = clip, Position = 0, VolumeScale = volumeScale, Started = ++_oneShotSerial };
+        (_host ?? (GameHost.HasCurrent ? GameHost.Current : null))?.Audio.RecordOneShot(clip.Name);
     }
 
     void StopOneShots()
     {
-        for (int i = 0; i < m_OneShotCount; i++)
+        for (int i = 0; i < _oneShotCount; i++)
         {
-            m_OneShots[i] = default;
+            _oneShots[i] = default;
         }
-        m_OneShotCount = 0;
+        _oneShotCount = 0;
     }
 
     internal override void RegisterWithEngine(GameHost host)
     {
-        m_Host = host;
+        _host = host;
         host.Audio.Add(this);
     }
 
@@ -141,7 +141,7 @@ public sealed class AudioSource : Component
     {
         host.Audio.Remove(this);
         IsPlaying = false;
-        m_Position = 0;
+        _position = 0;
         StopOneShots();
     }
 
@@ -152,19 +152,19 @@ public sealed class AudioSource : Component
     {
         int frames = stereo.Length / 2;
         float gain = Gain;
-        float fromGain = m_MixedGain;
-        m_MixedGain = gain;
+        float fromGain = _mixedGain;
+        _mixedGain = gain;
         float pitch = Math.Max(0f, Pitch);
-        if (IsPlaying && m_Clip != null && m_Clip.Poll())
+        if (IsPlaying && _clip != null && _clip.Poll())
         {
-            double step = pitch * (double)m_Clip.SampleRate / outputRate;
+            double step = pitch * (double)_clip.SampleRate / outputRate;
             bool playing = true;
-            m_Position = AudioMixer.Render(m_Clip, m_Position, step, fromGain, gain, Loop, stereo, frames, ref playing);
+            _position = AudioMixer.Render(_clip, _position, step, fromGain, gain, Loop, stereo, frames, ref playing);
             IsPlaying = playing;
         }
-        for (int i = m_OneShotCount - 1; i >= 0; i--)
+        for (int i = _oneShotCount - 1; i >= 0; i--)
         {
-            ref var voice = ref m_OneShots[i];
+            ref var voice = ref _oneShots[i];
             if (!voice.Clip.Poll())
             {
                 continue;
@@ -181,28 +181,28 @@ public sealed class AudioSource : Component
     /// <summary>Advances playback by <paramref name="seconds"/> without producing sound.</summary>
     internal void Advance(float seconds)
     {
-        m_MixedGain = Gain;
+        _mixedGain = Gain;
         float pitch = Math.Max(0f, Pitch);
-        if (IsPlaying && m_Clip != null && m_Clip.Poll())
+        if (IsPlaying && _clip != null && _clip.Poll())
         {
-            m_Position += seconds * pitch * (double)m_Clip.SampleRate;
-            double end = m_Clip.FrameCount;
-            if (m_Position >= end)
+            _position += seconds * pitch * (double)_clip.SampleRate;
+            double end = _clip.FrameCount;
+            if (_position >= end)
             {
                 if (Loop && end > 0)
                 {
-                    m_Position %= end;
+                    _position %= end;
                 }
                 else
                 {
-                    m_Position = 0;
+                    _position = 0;
                     IsPlaying = false;
                 }
             }
         }
-        for (int i = m_OneShotCount - 1; i >= 0; i--)
+        for (int i = _oneShotCount - 1; i >= 0; i--)
         {
-            ref var voice = ref m_OneShots[i];
+            ref var voice = ref _oneShots[i];
             if (!voice.Clip.Poll())
             {
                 continue;
@@ -217,17 +217,17 @@ public sealed class AudioSource : Component
 
     void RemoveOneShot(int index)
     {
-        m_OneShotCount--;
-        m_OneShots[index] = m_OneShots[m_OneShotCount];
-        m_OneShots[m_OneShotCount] = default;
+        _oneShotCount--;
+        _oneShots[index] = _oneShots[_oneShotCount];
+        _oneShots[_oneShotCount] = default;
     }
 
     /// <summary>The clips of the one-shots still sounding, oldest first is not promised (dumps).</summary>
     public void GetOneShotClips(List<AudioClip> results)
     {
-        for (int i = 0; i < m_OneShotCount; i++)
+        for (int i = 0; i < _oneShotCount; i++)
         {
-            results.Add(m_OneShots[i].Clip);
+            results.Add(_oneShots[i].Clip);
         }
     }
 }

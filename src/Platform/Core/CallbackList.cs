@@ -7,52 +7,52 @@ namespace FoamyFriends.Platform;
 /// </summary>
 internal sealed class CallbackList<T> where T : class
 {
-    readonly List<T?> m_Items = new();
-    int m_Walking;
-    bool m_HasHoles;
+    readonly List<T?> _items = new();
+    int _walking;
+    bool _hasHoles;
 
-    public int Count => m_Items.Count;
+    public int Count => _items.Count;
 
-    public void Add(T item) => m_Items.Add(item);
+    public void Add(T item) => _items.Add(item);
 
     public void Remove(T item)
     {
-        int i = m_Items.IndexOf(item);
+        int i = _items.IndexOf(item);
         if (i < 0)
         {
             return;
         }
-        if (m_Walking > 0)
+        if (_walking > 0)
         {
-            m_Items[i] = null;
-            m_HasHoles = true;
+            _items[i] = null;
+            _hasHoles = true;
         }
         else
         {
-            m_Items.RemoveAt(i);
+            _items.RemoveAt(i);
         }
     }
 
-    public bool Contains(T item) => m_Items.IndexOf(item) >= 0;
+    public bool Contains(T item) => _items.IndexOf(item) >= 0;
 
     /// <summary>Begins a walk; returns how many entries to visit.</summary>
     public int BeginWalk()
     {
-        m_Walking++;
-        return m_Items.Count;
+        _walking++;
+        return _items.Count;
     }
 
-    public T? this[int index] => m_Items[index];
+    public T? this[int index] => _items[index];
 
     public void EndWalk()
     {
-        m_Walking--;
-        if (m_Walking == 0 && m_HasHoles)
+        _walking--;
+        if (_walking == 0 && _hasHoles)
         {
-            m_Items.RemoveAll(static x => x == null);
-            m_HasHoles = false;
+            _items.RemoveAll(static x => x == null);
+            _hasHoles = false;
         }
     }
 
-    public void Clear() => m_Items.Clear();
+    public void Clear() => _items.Clear();
 }

@@ -24,20 +24,20 @@ namespace FoamyFriends.Platform;
 /// </summary>
 public abstract class Component
 {
-    internal bool m_Created;
-    internal bool m_Active;
-    internal bool m_Started;
-    internal bool m_StartPending;
-    bool m_Enabled = true;
-    internal List<Routine>? m_Routines;
-    internal readonly CallbackMask m_Mask;
-    internal readonly int m_ExecutionOrder;
+    internal bool _created;
+    internal bool _active;
+    internal bool _started;
+    internal bool _startPending;
+    bool _enabled = true;
+    internal List<Routine>? _routines;
+    internal readonly CallbackMask _mask;
+    internal readonly int _executionOrder;
 
     protected Component()
     {
         var info = TypeInfoCache.Get(GetType());
-        m_Mask = info.Mask;
-        m_ExecutionOrder = info.Order;
+        _mask = info.Mask;
+        _executionOrder = info.Order;
     }
 
     /// <summary>The object this component belongs to.</summary>
@@ -53,14 +53,14 @@ public abstract class Component
     /// <summary>A disabled component gets no activation, frame or fixed-step callbacks.</summary>
     public bool Enabled
     {
-        get => m_Enabled;
+        get => _enabled;
         set
         {
-            if (m_Enabled == value || IsDestroyed)
+            if (_enabled == value || IsDestroyed)
             {
                 return;
             }
-            m_Enabled = value;
+            _enabled = value;
             if (SceneObject != null && SceneObject.ActiveInHierarchy)
             {
                 if (value)
@@ -76,7 +76,7 @@ public abstract class Component
     }
 
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => m_Active;
+    public bool IsActiveAndEnabled => _active;
 
     /// <summary>Engine services hook in here: called just before <c>OnActivate</c> and just after <c>OnDeactivate</c>.</summary>
     internal virtual void RegisterWithEngine(GameHost host) { }
@@ -98,14 +98,14 @@ public abstract class Component
     public Routine StartRoutine(IEnumerator<Wait> body)
     {
         var routine = new Routine(this, body);
-        if (!m_Active)
+        if (!_active)
         {
             // Like an inactive object in any engine: a routine cannot start on it.
             Log.Warning("Routine on inactive object " + SceneObject.Name + " was not started");
             routine.IsDone = true;
             return routine;
         }
-        (m_Routines ??= new List<Routine>()).Add(routine);
+        (_routines ??= new List<Routine>()).Add(routine);
         if (routine.Advance())
         {
             GameHost.Current.AddRoutine(routine);
@@ -123,15 +123,15 @@ public abstract class Component
 
     public void StopAllRoutines()
     {
-        if (m_Routines == null)
+        if (_routines == null)
         {
             return;
         }
-        for (int i = 0; i < m_Routines.Count; i++)
+        for (int i = 0; i < _routines.Count; i++)
         {
-            m_Routines[i].Stop();
+            _routines[i].Stop();
         }
-        m_Routines.Clear();
+        _routines.Clear();
     }
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of game time, unless this component is destroyed first.</summary>
@@ -161,13 +161,13 @@ internal static class TypeInfoCache
 {
     internal readonly record struct Info(CallbackMask Mask, int Order);
 
-    static readonly Dictionary<Type, Info> s_Cache = new();
+    static readonly Dictionary<Type, Info> s_cache = new();
 
     public static Info Get(Type type)
     {
-        lock (s_Cache)
+        lock (s_cache)
         {
-            if (s_Cache.TryGetValue(type, out var info))
+            if (s_cache.TryGetValue(type, out var info))
             {
                 return info;
             }
@@ -179,7 +179,7 @@ internal static class TypeInfoCache
             if (Overrides(type, nameof(Component.OnStart))) { mask |= CallbackMask.Start; }
             int order = type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0;
             info = new Info(mask, order);
-            s_Cache[type] = info;
+            s_cache[type] = info;
             return info;
         }
     }

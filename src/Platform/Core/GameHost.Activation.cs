@@ -3,33 +3,33 @@ namespace FoamyFriends.Platform;
 // Bringing objects and their components in and out of activity, in execution order.
 public sealed partial class GameHost
 {
-    readonly Stack<List<Component>> m_PassPool = new();
-    long m_LiveComponents;
+    readonly Stack<List<Component>> _passPool = new();
+    long _liveComponents;
 
     /// <summary>Counts for soak tests: live components, routines, delayed calls, frame listeners.</summary>
     public (long Components, int Routines, int DelayedCalls, int FrameListeners, int FixedListeners) Census =>
-        (m_LiveComponents, m_Routines.Count + m_EndOfFrameRoutines.Count, m_DelayedCalls.Count, m_FrameList.Count, m_FixedList.Count);
+        (_liveComponents, _routines.Count + _endOfFrameRoutines.Count, _delayedCalls.Count, _frameList.Count, _fixedList.Count);
 
-    static readonly Comparison<Component> s_ByExecutionOrder = static (a, b) => a.m_ExecutionOrder.CompareTo(b.m_ExecutionOrder);
+    static readonly Comparison<Component> s_byExecutionOrder = static (a, b) => a._executionOrder.CompareTo(b._executionOrder);
 
     List<Component> RentPass()
     {
-        return m_PassPool.Count > 0 ? m_PassPool.Pop() : new List<Component>();
+        return _passPool.Count > 0 ? _passPool.Pop() : new List<Component>();
     }
 
     void ReturnPass(List<Component> list)
     {
         list.Clear();
-        m_PassPool.Push(list);
+        _passPool.Push(list);
     }
 
     internal void ActivateRoots(Scene scene)
     {
         var pass = RentPass();
-        foreach (var root in scene.m_Roots)
+        foreach (var root in scene._roots)
         {
             var obj = root.SceneObject;
-            if (obj.m_ActiveSelf && !obj.m_ActiveInHierarchy)
+            if (obj._activeSelf && !obj._activeInHierarchy)
             {
                 CollectActivation(obj, pass);
             }
@@ -57,13 +57,13 @@ public sealed partial class GameHost
 
     static void CollectActivation(SceneObject obj, List<Component> pass)
     {
-        obj.m_ActiveInHierarchy = true;
-        pass.AddRange(obj.m_Components);
-        var children = obj.Transform.m_Children;
+        obj._activeInHierarchy = true;
+        pass.AddRange(obj._components);
+        var children = obj.Transform._children;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].SceneObject;
-            if (child.m_ActiveSelf && !child.IsDestroyed)
+            if (child._activeSelf && !child.IsDestroyed)
             {
                 CollectActivation(child, pass);
             }
@@ -72,13 +72,13 @@ public sealed partial class GameHost
 
     static void CollectDeactivation(SceneObject obj, List<Component> pass)
     {
-        if (!obj.m_ActiveInHierarchy)
+        if (!obj._activeInHierarchy)
         {
             return;
         }
-        obj.m_ActiveInHierarchy = false;
-        pass.AddRange(obj.m_Components);
-        var children = obj.Transform.m_Children;
+        obj._activeInHierarchy = false;
+        pass.AddRange(obj._components);
+        var children = obj.Transform._children;
         for (int i = 0; i < children.Count; i++)
         {
             CollectDeactivation(children[i].SceneObject, pass);
@@ -95,17 +95,17 @@ public sealed partial class GameHost
         for (int i = 0; i < pass.Count; i++)
         {
             var c = pass[i];
-            if (c.IsDestroyed || !c.SceneObject.m_ActiveInHierarchy)
+            if (c.IsDestroyed || !c.SceneObject._activeInHierarchy)
             {
                 continue;
             }
-            if (!c.m_Created)
+            if (!c._created)
             {
-                c.m_Created = true;
-                m_LiveComponents++;
+                c._created = true;
+                _liveComponents++;
                 Guard(c, "OnCreate", static x => x.OnCreate());
             }
-            if (c.Enabled && !c.m_Active && !c.IsDestroyed && c.SceneObject.m_ActiveInHierarchy)
+            if (c.Enabled && !c._active && !c.IsDestroyed && c.SceneObject._activeInHierarchy)
             {
                 ActivateComponent(c);
             }
@@ -117,7 +117,7 @@ public sealed partial class GameHost
         bool sorted = true;
         for (int i = 1; i < pass.Count; i++)
         {
-            if (pass[i - 1].m_ExecutionOrder > pass[i].m_ExecutionOrder)
+            if (pass[i - 1]._executionOrder > pass[i]._executionOrder)
             {
                 sorted = false;
                 break;
@@ -132,7 +132,7 @@ public sealed partial class GameHost
         {
             var x = pass[i];
             int j = i - 1;
-            while (j >= 0 && pass[j].m_ExecutionOrder > x.m_ExecutionOrder)
+            while (j >= 0 && pass[j]._executionOrder > x._executionOrder)
             {
                 pass[j + 1] = pass[j];
                 j--;
@@ -146,7 +146,7 @@ public sealed partial class GameHost
         for (int i = 0; i < pass.Count; i++)
         {
             var c = pass[i];
-            if (c.m_Active)
+            if (c._active)
             {
                 DeactivateComponent(c);
             }
@@ -163,39 +163,39 @@ public sealed partial class GameHost
 
     internal void ActivateComponent(Component c)
     {
-        if (!c.m_Created)
+        if (!c._created)
         {
-            c.m_Created = true;
-            m_LiveComponents++;
+            c._created = true;
+            _liveComponents++;
             Guard(c, "OnCreate", static x => x.OnCreate());
-            if (c.IsDestroyed || !c.SceneObject.m_ActiveInHierarchy || !c.Enabled)
+            if (c.IsDestroyed || !c.SceneObject._activeInHierarchy || !c.Enabled)
             {
                 return;
             }
         }
-        c.m_Active = true;
-        var mask = c.m_Mask;
-        if ((mask & CallbackMask.Frame) != 0) { m_FrameList.Add(c); }
-        if ((mask & CallbackMask.FixedStep) != 0) { m_FixedList.Add(c); }
-        if ((mask & CallbackMask.LateFrame) != 0) { m_LateList.Add(c); }
-        if ((mask & CallbackMask.Focus) != 0) { m_FocusList.Add(c); }
+        c._active = true;
+        var mask = c._mask;
+        if ((mask & CallbackMask.Frame) != 0) { _frameList.Add(c); }
+        if ((mask & CallbackMask.FixedStep) != 0) { _fixedList.Add(c); }
+        if ((mask & CallbackMask.LateFrame) != 0) { _lateList.Add(c); }
+        if ((mask & CallbackMask.Focus) != 0) { _focusList.Add(c); }
         c.RegisterWithEngine(this);
-        if (!c.m_Started && !c.m_StartPending)
+        if (!c._started && !c._startPending)
         {
-            c.m_StartPending = true;
-            m_PendingStarts.Add(c);
+            c._startPending = true;
+            _pendingStarts.Add(c);
         }
         Guard(c, "OnActivate", static x => x.OnActivate());
     }
 
     internal void DeactivateComponent(Component c)
     {
-        c.m_Active = false;
-        var mask = c.m_Mask;
-        if ((mask & CallbackMask.Frame) != 0) { m_FrameList.Remove(c); }
-        if ((mask & CallbackMask.FixedStep) != 0) { m_FixedList.Remove(c); }
-        if ((mask & CallbackMask.LateFrame) != 0) { m_LateList.Remove(c); }
-        if ((mask & CallbackMask.Focus) != 0) { m_FocusList.Remove(c); }
+        c._active = false;
+        var mask = c._mask;
+        if ((mask & CallbackMask.Frame) != 0) { _frameList.Remove(c); }
+        if ((mask & CallbackMask.FixedStep) != 0) { _fixedList.Remove(c); }
+        if ((mask & CallbackMask.LateFrame) != 0) { _lateList.Remove(c); }
+        if ((mask & CallbackMask.Focus) != 0) { _focusList.Remove(c); }
         c.StopAllRoutines();
         Guard(c, "OnDeactivate", static x => x.OnDeactivate());
         c.UnregisterFromEngine(this);

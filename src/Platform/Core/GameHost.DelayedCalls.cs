@@ -3,7 +3,7 @@ namespace FoamyFriends.Platform;
 // Calls due after some game time, dropped with their owner.
 public sealed partial class GameHost
 {
-    readonly List<DelayedCall> m_DelayedCalls = new();
+    readonly List<DelayedCall> _delayedCalls = new();
 
     sealed class DelayedCall
     {
@@ -15,19 +15,19 @@ public sealed partial class GameHost
 
     internal void AddDelayedCall(Component owner, Action action, float seconds)
     {
-        m_DelayedCalls.Add(new DelayedCall { Owner = owner, Action = action, DueAt = GameTime.Elapsed + seconds });
+        _delayedCalls.Add(new DelayedCall { Owner = owner, Action = action, DueAt = GameTime.Elapsed + seconds });
     }
 
     void RunDelayedCalls()
     {
-        if (m_DelayedCalls.Count == 0)
+        if (_delayedCalls.Count == 0)
         {
             return;
         }
-        int n = m_DelayedCalls.Count;
+        int n = _delayedCalls.Count;
         for (int i = 0; i < n; i++)
         {
-            var d = m_DelayedCalls[i];
+            var d = _delayedCalls[i];
             if (d.Done)
             {
                 continue;
@@ -50,6 +50,6 @@ public sealed partial class GameHost
                 }
             }
         }
-        m_DelayedCalls.RemoveAll(static d => d.Done);
+        _delayedCalls.RemoveAll(static d => d.Done);
     }
 }

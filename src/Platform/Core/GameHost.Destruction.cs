@@ -9,7 +9,7 @@ public sealed partial class GameHost
         {
             return;
         }
-        if (obj.m_ActiveInHierarchy)
+        if (obj._activeInHierarchy)
         {
             Propagate(obj, false);
         }
@@ -21,33 +21,33 @@ public sealed partial class GameHost
         // Detach from the parent or the scene so lookups no longer see it.
         if (obj.Transform.Parent != null)
         {
-            obj.Transform.Parent.m_Children.Remove(obj.Transform);
+            obj.Transform.Parent._children.Remove(obj.Transform);
         }
         else
         {
-            obj.m_Scene?.m_Roots.Remove(obj.Transform);
+            obj._scene?._roots.Remove(obj.Transform);
         }
     }
 
     void MarkDestroyed(SceneObject obj)
     {
         obj.IsDestroyed = true;
-        for (int i = 0; i < obj.m_Components.Count; i++)
+        for (int i = 0; i < obj._components.Count; i++)
         {
-            var c = obj.m_Components[i];
+            var c = obj._components[i];
             if (c.IsDestroyed)
             {
                 continue;
             }
             c.IsDestroyed = true;
             c.StopAllRoutines();
-            if (c.m_Created)
+            if (c._created)
             {
-                m_LiveComponents--;
+                _liveComponents--;
                 Guard(c, "OnDestroyed", static x => x.OnDestroyed());
             }
         }
-        var children = obj.Transform.m_Children;
+        var children = obj.Transform._children;
         for (int i = 0; i < children.Count; i++)
         {
             MarkDestroyed(children[i].SceneObject);

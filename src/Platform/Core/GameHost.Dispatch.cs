@@ -3,41 +3,41 @@ namespace FoamyFriends.Platform;
 // Calling components each frame and fixed step; a failing callback is logged and the rest still run.
 public sealed partial class GameHost
 {
-    readonly CallbackList<Component> m_FrameList = new();
-    readonly CallbackList<Component> m_FixedList = new();
-    readonly CallbackList<Component> m_LateList = new();
-    readonly CallbackList<Component> m_FocusList = new();
-    readonly List<Component> m_PendingStarts = new();
-    readonly List<Component> m_StartsRunning = new();
+    readonly CallbackList<Component> _frameList = new();
+    readonly CallbackList<Component> _fixedList = new();
+    readonly CallbackList<Component> _lateList = new();
+    readonly CallbackList<Component> _focusList = new();
+    readonly List<Component> _pendingStarts = new();
+    readonly List<Component> _startsRunning = new();
 
     void RunPendingStarts()
     {
-        if (m_PendingStarts.Count == 0)
+        if (_pendingStarts.Count == 0)
         {
             return;
         }
-        m_StartsRunning.AddRange(m_PendingStarts);
-        m_PendingStarts.Clear();
-        for (int i = 0; i < m_StartsRunning.Count; i++)
+        _startsRunning.AddRange(_pendingStarts);
+        _pendingStarts.Clear();
+        for (int i = 0; i < _startsRunning.Count; i++)
         {
-            var c = m_StartsRunning[i];
-            c.m_StartPending = false;
-            if (c.m_Started || c.IsDestroyed)
+            var c = _startsRunning[i];
+            c._startPending = false;
+            if (c._started || c.IsDestroyed)
             {
                 continue;
             }
-            if (!c.m_Active)
+            if (!c._active)
             {
                 // Starts wait for the component's next activation.
                 continue;
             }
-            c.m_Started = true;
-            if ((c.m_Mask & CallbackMask.Start) != 0)
+            c._started = true;
+            if ((c._mask & CallbackMask.Start) != 0)
             {
                 Guard(c, "OnStart", static x => x.OnStart());
             }
         }
-        m_StartsRunning.Clear();
+        _startsRunning.Clear();
     }
 
     void Dispatch(CallbackList<Component> list, CallbackMask which)
@@ -48,19 +48,19 @@ public sealed partial class GameHost
             for (int i = 0; i < n; i++)
             {
                 var c = list[i];
-                if (c == null || !c.m_Active)
+                if (c == null || !c._active)
                 {
                     continue;
                 }
-                if (!c.m_Started)
+                if (!c._started)
                 {
                     // Activated during this frame after the start pass: starts first, as promised.
-                    c.m_Started = true;
-                    if ((c.m_Mask & CallbackMask.Start) != 0)
+                    c._started = true;
+                    if ((c._mask & CallbackMask.Start) != 0)
                     {
                         Guard(c, "OnStart", static x => x.OnStart());
                     }
-                    if (!c.m_Active)
+                    if (!c._active)
                     {
                         continue;
                     }
@@ -88,13 +88,13 @@ public sealed partial class GameHost
 
     void DispatchFocus(bool hasFocus)
     {
-        int n = m_FocusList.BeginWalk();
+        int n = _focusList.BeginWalk();
         try
         {
             for (int i = 0; i < n; i++)
             {
-                var c = m_FocusList[i];
-                if (c != null && c.m_Active)
+                var c = _focusList[i];
+                if (c != null && c._active)
                 {
                     try
                     {
@@ -109,7 +109,7 @@ public sealed partial class GameHost
         }
         finally
         {
-            m_FocusList.EndWalk();
+            _focusList.EndWalk();
         }
     }
 

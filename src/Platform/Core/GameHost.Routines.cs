@@ -3,24 +3,24 @@ namespace FoamyFriends.Platform;
 // Routines: stepped each frame (or at its end) until they finish or their owner goes.
 public sealed partial class GameHost
 {
-    readonly List<Routine> m_Routines = new();
-    readonly List<Routine> m_EndOfFrameRoutines = new();
+    readonly List<Routine> _routines = new();
+    readonly List<Routine> _endOfFrameRoutines = new();
 
     internal void AddRoutine(Routine routine)
     {
         if (routine.Current.Kind == WaitKind.EndOfFrame)
         {
-            m_EndOfFrameRoutines.Add(routine);
+            _endOfFrameRoutines.Add(routine);
         }
         else
         {
-            m_Routines.Add(routine);
+            _routines.Add(routine);
         }
     }
 
     void RunRoutines(bool endOfFrame)
     {
-        var list = endOfFrame ? m_EndOfFrameRoutines : m_Routines;
+        var list = endOfFrame ? _endOfFrameRoutines : _routines;
         int n = list.Count;
         int write = 0;
         for (int i = 0; i < n; i++)
@@ -35,7 +35,7 @@ public sealed partial class GameHost
                 if ((r.Current.Kind == WaitKind.EndOfFrame) != endOfFrame)
                 {
                     // Moves to the other list; resumes there.
-                    (endOfFrame ? m_Routines : m_EndOfFrameRoutines).Add(r);
+                    (endOfFrame ? _routines : _endOfFrameRoutines).Add(r);
                     continue;
                 }
             }

@@ -7,26 +7,26 @@ namespace FoamyFriends.Platform;
 /// </summary>
 public sealed partial class GameHost : IDisposable
 {
-    static GameHost? s_Current;
+    static GameHost? s_current;
 
-    readonly Dictionary<string, Action<Scene>> m_SceneBuilders = new(StringComparer.Ordinal);
-    readonly List<Scene> m_LoadedScenes = new();
-    Scene m_BuildTarget;
-    string? m_PendingScene;
-    LoadSceneMode m_PendingMode;
-    float m_FixedAccumulator;
-    bool m_LastFocus = true;
+    readonly Dictionary<string, Action<Scene>> _sceneBuilders = new(StringComparer.Ordinal);
+    readonly List<Scene> _loadedScenes = new();
+    Scene _buildTarget;
+    string? _pendingScene;
+    LoadSceneMode _pendingMode;
+    float _fixedAccumulator;
+    bool _lastFocus = true;
 
     public GameHost()
     {
-        s_Current = this;
+        s_current = this;
         GameTime.Reset();
         PersistentScene = new Scene("KeptAlive") { IsLoaded = true };
         DetachedScene = new Scene("Detached");
         ActiveScene = new Scene("Untitled") { IsLoaded = true };
-        m_LoadedScenes.Add(PersistentScene);
-        m_LoadedScenes.Add(ActiveScene);
-        m_BuildTarget = ActiveScene;
+        _loadedScenes.Add(PersistentScene);
+        _loadedScenes.Add(ActiveScene);
+        _buildTarget = ActiveScene;
         Physics = new PhysicsWorld();
         Interface = new InterfaceSystem();
         Touch = new TouchSystem();
@@ -37,9 +37,9 @@ public sealed partial class GameHost : IDisposable
     }
 
     /// <summary>The host that the engine's static facades use.</summary>
-    public static GameHost Current => s_Current ?? throw new InvalidOperationException("No GameHost has been created");
+    public static GameHost Current => s_current ?? throw new InvalidOperationException("No GameHost has been created");
 
-    public static bool HasCurrent => s_Current != null;
+    public static bool HasCurrent => s_current != null;
 
     /// <summary>Input for the next frame, written by the backend or the automation driver.</summary>
     public InputState Input { get; } = new();
@@ -59,41 +59,41 @@ public sealed partial class GameHost : IDisposable
     internal Scene PersistentScene { get; }
     internal Scene DetachedScene { get; }
     internal Scene ActiveScene { get; private set; }
-    internal Scene BuildTarget => m_BuildTarget;
-    internal IReadOnlyList<Scene> LoadedScenes => m_LoadedScenes;
+    internal Scene BuildTarget => _buildTarget;
+    internal IReadOnlyList<Scene> LoadedScenes => _loadedScenes;
 
     internal event Action<Scene, LoadSceneMode>? SceneLoaded;
 
     /// <summary>Name of the scene whose replacement is due at the next frame, or none.</summary>
-    public string? PendingScene => m_PendingScene;
+    public string? PendingScene => _pendingScene;
 
-    internal void RegisterScene(string fullName, Action<Scene> build) => m_SceneBuilders[fullName] = build;
+    internal void RegisterScene(string fullName, Action<Scene> build) => _sceneBuilders[fullName] = build;
 
-    internal bool HasScene(string fullName) => m_SceneBuilders.ContainsKey(fullName);
+    internal bool HasScene(string fullName) => _sceneBuilders.ContainsKey(fullName);
 
     internal void RequestSceneLoad(string fullName, LoadSceneMode mode)
     {
-        if (!m_SceneBuilders.ContainsKey(fullName))
+        if (!_sceneBuilders.ContainsKey(fullName))
         {
             Log.Error("Scene '" + fullName + "' is not registered and cannot be loaded");
             return;
         }
-        m_PendingScene = fullName;
-        m_PendingMode = mode;
+        _pendingScene = fullName;
+        _pendingMode = mode;
     }
 
     /// <summary>Replaces the active scene at once; the frame loop calls this for a pending load.</summary>
     public void LoadSceneNow(string fullName, LoadSceneMode mode = LoadSceneMode.Single)
     {
-        s_Current = this;
-        if (!m_SceneBuilders.TryGetValue(fullName, out var build))
+        s_current = this;
+        if (!_sceneBuilders.TryGetValue(fullName, out var build))
         {
             Log.Error("Scene '" + fullName + "' is not registered and cannot be loaded");
             return;
         }
         if (mode == LoadSceneMode.Single)
         {
-            foreach (var scene in m_LoadedScenes.ToArray())
+            foreach (var scene in _loadedScenes.ToArray())
             {
                 if (scene != PersistentScene)
                 {
@@ -102,18 +102,18 @@ public sealed partial class GameHost : IDisposable
             }
         }
         var incoming = new Scene(fullName);
-        m_BuildTarget = incoming;
+        _buildTarget = incoming;
         try
         {
             build(incoming);
         }
         finally
         {
-            m_BuildTarget = ActiveScene;
+            _buildTarget = ActiveScene;
         }
-        m_LoadedScenes.Add(incoming);
+        _loadedScenes.Add(incoming);
         ActiveScene = incoming;
-        m_BuildTarget = incoming;
+        _buildTarget = incoming;
         incoming.IsLoaded = true;
         ActivateRoots(incoming);
         SceneLoaded?.Invoke(incoming, mode);
@@ -121,18 +121,18 @@ public sealed partial class GameHost : IDisposable
 
     void UnloadScene(Scene scene)
     {
-        foreach (var root in scene.m_Roots.ToArray())
+        foreach (var root in scene._roots.ToArray())
         {
             DestroyObject(root.SceneObject);
         }
         scene.IsLoaded = false;
-        m_LoadedScenes.Remove(scene);
+        _loadedScenes.Remove(scene);
     }
 
     internal SceneObject BuildDetached(string name, Action<SceneObject> build)
     {
-        var previous = m_BuildTarget;
-        m_BuildTarget = DetachedScene;
+        var previous = _buildTarget;
+        _buildTarget = DetachedScene;
         try
         {
             var root = new SceneObject(name);
@@ -141,14 +141,14 @@ public sealed partial class GameHost : IDisposable
         }
         finally
         {
-            m_BuildTarget = previous;
+            _buildTarget = previous;
         }
     }
 
     /// <summary>Advances one frame of <paramref name="delta"/> seconds in the engine's fixed order.</summary>
     public void Step(float delta)
     {
-        s_Current = this;
+        s_current = this;
         if (!(delta >= 0))
         {
             delta = 0;
@@ -159,30 +159,30 @@ public sealed partial class GameHost : IDisposable
         GameTime.Elapsed += delta;
 
         // 1-2: focus, then a pending scene replacement.
-        if (Input.HasFocus != m_LastFocus)
+        if (Input.HasFocus != _lastFocus)
         {
-            m_LastFocus = Input.HasFocus;
-            DispatchFocus(m_LastFocus);
+            _lastFocus = Input.HasFocus;
+            DispatchFocus(_lastFocus);
         }
-        if (m_PendingScene != null)
+        if (_pendingScene != null)
         {
-            string name = m_PendingScene;
-            m_PendingScene = null;
-            LoadSceneNow(name, m_PendingMode);
+            string name = _pendingScene;
+            _pendingScene = null;
+            LoadSceneNow(name, _pendingMode);
         }
 
         // 3: first starts.
         RunPendingStarts();
 
         // 4: fixed steps, each followed by trigger contacts.
-        m_FixedAccumulator += Math.Min(delta, GameTime.MaxFrameDelta);
-        while (m_FixedAccumulator >= GameTime.FixedStep - 1e-6f)
+        _fixedAccumulator += Math.Min(delta, GameTime.MaxFrameDelta);
+        while (_fixedAccumulator >= GameTime.FixedStep - 1e-6f)
         {
-            m_FixedAccumulator -= GameTime.FixedStep;
+            _fixedAccumulator -= GameTime.FixedStep;
             GameTime.InFixedStep = true;
             GameTime.Delta = GameTime.FixedStep;
             GameTime.FixedElapsed += GameTime.FixedStep;
-            Dispatch(m_FixedList, CallbackMask.FixedStep);
+            Dispatch(_fixedList, CallbackMask.FixedStep);
             Physics.AfterFixedStep();
             GameTime.InFixedStep = false;
             GameTime.Delta = delta;
@@ -193,14 +193,14 @@ public sealed partial class GameHost : IDisposable
         Touch.Process(Input, Interface);
 
         // 7: frame callbacks, routines, delayed calls, tweens.
-        Dispatch(m_FrameList, CallbackMask.Frame);
+        Dispatch(_frameList, CallbackMask.Frame);
         RunRoutines(endOfFrame: false);
         RunDelayedCalls();
         Tweens.Update(delta);
 
         // 8-9: animation, then late frame (inverse kinematics).
         Animation.Update(delta);
-        Dispatch(m_LateList, CallbackMask.LateFrame);
+        Dispatch(_lateList, CallbackMask.LateFrame);
 
         // 10: the draw list.
         Drawing.Build(Input.WindowWidth, Input.WindowHeight, Interface);
@@ -215,14 +215,14 @@ public sealed partial class GameHost : IDisposable
 
     public void Dispose()
     {
-        foreach (var scene in m_LoadedScenes.ToArray())
+        foreach (var scene in _loadedScenes.ToArray())
         {
             UnloadScene(scene);
         }
         Audio.Dispose();
-        if (s_Current == this)
+        if (s_current == this)
         {
-            s_Current = null;
+            s_current = null;
         }
     }
 }

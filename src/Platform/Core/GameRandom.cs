@@ -6,19 +6,19 @@ namespace FoamyFriends.Platform;
 /// </summary>
 public static class GameRandom
 {
-    static Random s_Random = new();
+    static Random s_random = new();
 
-    public static void Seed(int seed) => s_Random = new Random(seed);
+    public static void Seed(int seed) => s_random = new Random(seed);
 
     /// <summary>An integer in [min, maxExclusive); min when the range is empty.</summary>
     public static int Range(int min, int maxExclusive) =>
-        maxExclusive <= min ? min : s_Random.Next(min, maxExclusive);
+        maxExclusive <= min ? min : s_random.Next(min, maxExclusive);
 
     /// <summary>A float in [min, max], both ends possible.</summary>
     public static float Range(float min, float max)
     {
         // NextDouble never returns 1, so scale by a value just above 1 and clamp to reach max.
-        double t = Math.Min(1.0, s_Random.NextDouble() * (1.0 + 1e-7));
+        double t = Math.Min(1.0, s_random.NextDouble() * (1.0 + 1e-7));
         return (float)(min + (max - min) * t);
     }
 

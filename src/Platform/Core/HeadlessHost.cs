@@ -8,7 +8,7 @@ namespace FoamyFriends.Platform;
 /// </summary>
 public sealed class HeadlessHost : IDisposable, ILogSink
 {
-    readonly List<LogLine> m_Captured = new();
+    readonly List<LogLine> _captured = new();
 
     public HeadlessHost(float frameDelta = 1f / 60f, int seed = 1234, int windowWidth = 1024, int windowHeight = 768)
     {
@@ -27,14 +27,14 @@ public sealed class HeadlessHost : IDisposable, ILogSink
     public float FrameDelta { get; set; }
 
     /// <summary>Lines logged since this host was made.</summary>
-    public IReadOnlyList<LogLine> LogLines => m_Captured;
+    public IReadOnlyList<LogLine> LogLines => _captured;
 
-    public IEnumerable<string> Warnings => m_Captured.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text);
-    public IEnumerable<string> Errors => m_Captured.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
+    public IEnumerable<string> Warnings => _captured.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text);
+    public IEnumerable<string> Errors => _captured.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
 
-    void ILogSink.Write(in LogLine line) => m_Captured.Add(line);
+    void ILogSink.Write(in LogLine line) => _captured.Add(line);
 
-    public void ClearLog() => m_Captured.Clear();
+    public void ClearLog() => _captured.Clear();
 
     /// <summary>Steps <paramref name="frames"/> frames of the fixed delta.</summary>
     public void Tick(int frames = 1)

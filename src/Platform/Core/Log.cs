@@ -21,17 +21,17 @@ public interface ILogSink
 /// </summary>
 public static class Log
 {
-    static readonly List<ILogSink> s_Sinks = new();
-    static readonly List<LogLine> s_Lines = new();
+    static readonly List<ILogSink> s_sinks = new();
+    static readonly List<LogLine> s_lines = new();
 
     /// <summary>Every line since start (or since <see cref="Clear"/>), for dumps and tests.</summary>
-    public static IReadOnlyList<LogLine> Lines => s_Lines;
+    public static IReadOnlyList<LogLine> Lines => s_lines;
 
     /// <summary>Lines kept in memory; older ones are dropped so a long run stays bounded.</summary>
     public static int MaxKeptLines { get; set; } = 10000;
 
-    public static void AddSink(ILogSink sink) => s_Sinks.Add(sink);
-    public static void RemoveSink(ILogSink sink) => s_Sinks.Remove(sink);
+    public static void AddSink(ILogSink sink) => s_sinks.Add(sink);
+    public static void RemoveSink(ILogSink sink) => s_sinks.Remove(sink);
 
     public static void Info(string text) => Write(LogLevel.Info, text);
     public static void Warning(string text) => Write(LogLevel.Warning, text);
@@ -40,24 +40,24 @@ public static class Log
     public static void Write(LogLevel level, string text)
     {
         var line = new LogLine(level, text, GameTime.Elapsed);
-        if (s_Lines.Count >= MaxKeptLines)
+        if (s_lines.Count >= MaxKeptLines)
         {
-            s_Lines.RemoveRange(0, MaxKeptLines / 2);
+            s_lines.RemoveRange(0, MaxKeptLines / 2);
         }
-        s_Lines.Add(line);
-        for (int i = 0; i < s_Sinks.Count; i++)
+        s_lines.Add(line);
+        for (int i = 0; i < s_sinks.Count; i++)
         {
-            s_Sinks[i].Write(line);
+            s_sinks[i].Write(line);
         }
     }
 
     /// <summary>Forgets kept lines and sinks; a new host starts from a clean log.</summary>
     public static void Clear()
     {
-        s_Lines.Clear();
+        s_lines.Clear();
     }
 
-    public static void ClearSinks() => s_Sinks.Clear();
+    public static void ClearSinks() => s_sinks.Clear();
 }
 
 /// <summary>Writes lines to standard error, prefixed by their level.</summary>
@@ -83,14 +83,14 @@ public sealed class ConsoleLogSink : ILogSink
 /// <summary>Appends lines to a log file; a file that cannot be written is given up quietly.</summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    StreamWriter? m_Writer;
+    StreamWriter? _writer;
 
     public FileLogSink(string path)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            m_Writer = new StreamWriter(path, append: false) { AutoFlush = true };
+            _writer = new StreamWriter(path, append: false) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -100,17 +100,17 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(in LogLine line)
     {
-        if (m_Writer == null)
+        if (_writer == null)
         {
             return;
         }
         try
         {
-            m_Writer.WriteLine($"{line.GameTime,9:0.000} {line.Level,-7} {line.Text}");
+            _writer.WriteLine($"{line.GameTime,9:0.000} {line.Level,-7} {line.Text}");
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException)
         {
-            m_Writer = null;
+            _writer = null;
         }
     }
 
@@ -126,7 +126,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Dispose()
     {
-        m_Writer?.Dispose();
-        m_Writer = null;
+        _writer?.Dispose();
+        _writer = null;
     }
 }

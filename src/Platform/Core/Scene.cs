@@ -9,7 +9,7 @@ public enum LoadSceneMode
 /// <summary>A loaded (or loading) scene: a name and its root objects in order.</summary>
 public sealed class Scene
 {
-    internal readonly List<Transform> m_Roots = new();
+    internal readonly List<Transform> _roots = new();
 
     internal Scene(string name) => Name = name;
 
@@ -18,12 +18,12 @@ public sealed class Scene
     /// <summary>True once the scene's objects are activated; roots of an unloaded scene are inactive in the hierarchy.</summary>
     public bool IsLoaded { get; internal set; }
 
-    public IReadOnlyList<Transform> Roots => m_Roots;
+    public IReadOnlyList<Transform> Roots => _roots;
 
     /// <summary>The first root object with this name, or none.</summary>
     public SceneObject? FindRoot(string name)
     {
-        foreach (var t in m_Roots)
+        foreach (var t in _roots)
         {
             if (t.Name == name)
             {
@@ -42,12 +42,12 @@ public sealed class Scene
 /// </summary>
 public sealed class ObjectTemplate
 {
-    readonly Action<SceneObject> m_Build;
+    readonly Action<SceneObject> _build;
 
     public ObjectTemplate(string name, Action<SceneObject> build)
     {
         Name = name;
-        m_Build = build;
+        _build = build;
     }
 
     public string Name { get; }
@@ -79,5 +79,5 @@ public sealed class ObjectTemplate
     }
 
     /// <summary>Builds the hierarchy detached from every scene; nothing is created until it is placed.</summary>
-    public SceneObject Build() => GameHost.Current.BuildDetached(Name, m_Build);
+    public SceneObject Build() => GameHost.Current.BuildDetached(Name, _build);
 }

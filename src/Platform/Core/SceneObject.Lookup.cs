@@ -4,9 +4,9 @@ public sealed partial class SceneObject
 {
     public T? GetComponent<T>() where T : class
     {
-        for (int i = 0; i < m_Components.Count; i++)
+        for (int i = 0; i < _components.Count; i++)
         {
-            if (m_Components[i] is T t && !m_Components[i].IsDestroyed)
+            if (_components[i] is T t && !_components[i].IsDestroyed)
             {
                 return t;
             }
@@ -22,9 +22,9 @@ public sealed partial class SceneObject
 
     public void GetComponents<T>(List<T> results) where T : class
     {
-        for (int i = 0; i < m_Components.Count; i++)
+        for (int i = 0; i < _components.Count; i++)
         {
-            if (m_Components[i] is T t && !m_Components[i].IsDestroyed)
+            if (_components[i] is T t && !_components[i].IsDestroyed)
             {
                 results.Add(t);
             }
@@ -53,11 +53,11 @@ public sealed partial class SceneObject
     /// not at the parents above the start: a subtree under a hidden window can still be wired up
     /// while it is hidden, and a template being built (where nothing is active yet) can be searched.
     /// </summary>
-    bool IsSearchable() => m_ActiveSelf;
+    bool IsSearchable() => _activeSelf;
 
     static T? FindInChildren<T>(SceneObject obj, bool includeInactive) where T : class
     {
-        if (!includeInactive && !obj.m_ActiveSelf)
+        if (!includeInactive && !obj._activeSelf)
         {
             return null;
         }
@@ -66,7 +66,7 @@ public sealed partial class SceneObject
         {
             return own;
         }
-        var children = obj.Transform.m_Children;
+        var children = obj.Transform._children;
         for (int i = 0; i < children.Count; i++)
         {
             var found = FindInChildren<T>(children[i].SceneObject, includeInactive);
@@ -97,12 +97,12 @@ public sealed partial class SceneObject
 
     void CollectInChildren<T>(List<T> results, bool includeInactive) where T : class
     {
-        if (!includeInactive && !m_ActiveSelf)
+        if (!includeInactive && !_activeSelf)
         {
             return;
         }
         GetComponents(results);
-        var children = Transform.m_Children;
+        var children = Transform._children;
         for (int i = 0; i < children.Count; i++)
         {
             children[i].SceneObject.CollectInChildren(results, includeInactive);
@@ -126,7 +126,7 @@ public sealed partial class SceneObject
     /// <summary>A direct child by name, or none.</summary>
     public SceneObject? FindChild(string name)
     {
-        var children = Transform.m_Children;
+        var children = Transform._children;
         for (int i = 0; i < children.Count; i++)
         {
             if (children[i].Name == name)

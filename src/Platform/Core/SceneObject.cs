@@ -8,11 +8,11 @@ namespace FoamyFriends.Platform;
 /// </summary>
 public sealed partial class SceneObject
 {
-    internal readonly List<Component> m_Components = new();
-    internal bool m_ActiveSelf = true;
-    internal bool m_ActiveInHierarchy;
-    internal Scene? m_Scene;
-    bool m_WasActiveBeforeReparent;
+    internal readonly List<Component> _components = new();
+    internal bool _activeSelf = true;
+    internal bool _activeInHierarchy;
+    internal Scene? _scene;
+    bool _wasActiveBeforeReparent;
 
     public SceneObject(string name, SceneObject? parent = null)
     {
@@ -26,14 +26,14 @@ public sealed partial class SceneObject
                 throw new InvalidOperationException("Cannot add " + name + " under the destroyed object " + parent.Name);
             }
             Transform.SetParentRaw(parent.Transform);
-            parent.Transform.m_Children.Add(Transform);
-            m_ActiveInHierarchy = parent.m_ActiveInHierarchy;
+            parent.Transform._children.Add(Transform);
+            _activeInHierarchy = parent._activeInHierarchy;
         }
         else
         {
-            m_Scene = host.BuildTarget;
-            m_Scene.m_Roots.Add(Transform);
-            m_ActiveInHierarchy = m_Scene.IsLoaded;
+            _scene = host.BuildTarget;
+            _scene._roots.Add(Transform);
+            _activeInHierarchy = _scene.IsLoaded;
         }
     }
 
@@ -44,10 +44,10 @@ public sealed partial class SceneObject
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>The object's own active flag.</summary>
-    public bool ActiveSelf => m_ActiveSelf;
+    public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active itself, under active parents, in a loaded scene.</summary>
-    public bool ActiveInHierarchy => m_ActiveInHierarchy;
+    public bool ActiveInHierarchy => _activeInHierarchy;
 
     public SceneObject? Parent => Transform.Parent?.SceneObject;
 
@@ -61,13 +61,13 @@ public sealed partial class SceneObject
             {
                 t = t.Parent;
             }
-            return t.SceneObject.m_Scene;
+            return t.SceneObject._scene;
         }
     }
 
-    internal List<Transform>? RootList => Transform.Parent == null ? m_Scene?.m_Roots : null;
+    internal List<Transform>? RootList => Transform.Parent == null ? _scene?._roots : null;
 
-    public IReadOnlyList<Component> Components => m_Components;
+    public IReadOnlyList<Component> Components => _components;
 
     /// <summary>Path of names from the scene root, separated by '/'.</summary>
     public string Path
@@ -92,8 +92,8 @@ public sealed partial class SceneObject
             throw new InvalidOperationException("Cannot add a component to the destroyed object " + Name);
         }
         component.SceneObject = this;
-        m_Components.Add(component);
-        if (m_ActiveInHierarchy)
+        _components.Add(component);
+        if (_activeInHierarchy)
         {
             GameHost.Current.ActivateComponents(component);
         }
@@ -103,14 +103,14 @@ public sealed partial class SceneObject
     /// <summary>Sets the own active flag; activation or deactivation of the subtree runs inside the call.</summary>
     public void SetActive(bool value)
     {
-        if (m_ActiveSelf == value || IsDestroyed)
+        if (_activeSelf == value || IsDestroyed)
         {
             return;
         }
-        m_ActiveSelf = value;
-        bool parentActive = Transform.Parent?.SceneObject.m_ActiveInHierarchy ?? (Scene?.IsLoaded ?? false);
+        _activeSelf = value;
+        bool parentActive = Transform.Parent?.SceneObject._activeInHierarchy ?? (Scene?.IsLoaded ?? false);
         bool now = value && parentActive;
-        if (now != m_ActiveInHierarchy)
+        if (now != _activeInHierarchy)
         {
             GameHost.Current.Propagate(this, now);
         }
@@ -125,13 +125,13 @@ public sealed partial class SceneObject
             return;
         }
         var host = GameHost.Current;
-        if (m_Scene == host.PersistentScene)
+        if (_scene == host.PersistentScene)
         {
             return;
         }
-        m_Scene?.m_Roots.Remove(Transform);
-        m_Scene = host.PersistentScene;
-        m_Scene.m_Roots.Add(Transform);
+        _scene?._roots.Remove(Transform);
+        _scene = host.PersistentScene;
+        _scene._roots.Add(Transform);
     }
 
     /// <summary>Destroys the object and its subtree at once: deactivation, then destruction, depth first.</summary>
@@ -148,14 +148,14 @@ public sealed partial class SceneObject
 
     internal void DetachForReparent()
     {
-        m_WasActiveBeforeReparent = m_ActiveInHierarchy;
+        _wasActiveBeforeReparent = _activeInHierarchy;
         if (Transform.Parent != null)
         {
-            Transform.Parent.m_Children.Remove(Transform);
+            Transform.Parent._children.Remove(Transform);
         }
         else
         {
-            m_Scene?.m_Roots.Remove(Transform);
+            _scene?._roots.Remove(Transform);
         }
     }
 
@@ -164,23 +164,23 @@ public sealed partial class SceneObject
         bool parentActive;
         if (parent != null)
         {
-            parent.Transform.m_Children.Add(Transform);
-            m_Scene = null;
-            parentActive = parent.m_ActiveInHierarchy;
+            parent.Transform._children.Add(Transform);
+            _scene = null;
+            parentActive = parent._activeInHierarchy;
         }
         else
         {
             var host = GameHost.Current;
-            if (m_Scene == null || m_Scene == host.DetachedScene)
+            if (_scene == null || _scene == host.DetachedScene)
             {
-                m_Scene = host.ActiveScene;
+                _scene = host.ActiveScene;
             }
-            m_Scene.m_Roots.Add(Transform);
-            parentActive = m_Scene.IsLoaded;
+            _scene._roots.Add(Transform);
+            parentActive = _scene.IsLoaded;
         }
-        bool now = m_ActiveSelf && parentActive;
-        m_ActiveInHierarchy = m_WasActiveBeforeReparent;
-        if (now != m_WasActiveBeforeReparent)
+        bool now = _activeSelf && parentActive;
+        _activeInHierarchy = _wasActiveBeforeReparent;
+        if (now != _wasActiveBeforeReparent)
         {
             GameHost.Current.Propagate(this, now);
         }

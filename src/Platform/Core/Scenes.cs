@@ -29,7 +29,7 @@ public static class Scenes
     {
         foreach (var scene in GameHost.Current.LoadedScenes)
         {
-            foreach (var root in scene.m_Roots)
+            foreach (var root in scene._roots)
             {
                 var c = root.SceneObject.GetComponentInChildren<T>(includeInactive);
                 if (c != null)
@@ -46,7 +46,7 @@ public static class Scenes
         var list = new List<T>();
         foreach (var scene in GameHost.Current.LoadedScenes)
         {
-            foreach (var root in scene.m_Roots)
+            foreach (var root in scene._roots)
             {
                 root.SceneObject.GetComponentsInChildren(list, includeInactive);
             }

@@ -9,11 +9,11 @@ namespace FoamyFriends.Platform;
 /// </summary>
 public sealed class Transform
 {
-    Vector3 m_LocalPosition;
-    float m_LocalRotation;
-    Vector3 m_LocalScale = Vector3.One;
-    Transform? m_Parent;
-    internal readonly List<Transform> m_Children = new();
+    Vector3 _localPosition;
+    float _localRotation;
+    Vector3 _localScale = Vector3.One;
+    Transform? _parent;
+    internal readonly List<Transform> _children = new();
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -21,36 +21,36 @@ public sealed class Transform
 
     public string Name => SceneObject.Name;
 
-    public Transform? Parent => m_Parent;
+    public Transform? Parent => _parent;
 
-    public int ChildCount => m_Children.Count;
+    public int ChildCount => _children.Count;
 
-    public Transform GetChild(int index) => m_Children[index];
+    public Transform GetChild(int index) => _children[index];
 
     public Vector3 LocalPosition
     {
-        get => m_LocalPosition;
-        set => m_LocalPosition = value;
+        get => _localPosition;
+        set => _localPosition = value;
     }
 
     /// <summary>Local rotation in degrees, counter-clockwise.</summary>
     public float LocalRotation
     {
-        get => m_LocalRotation;
-        set => m_LocalRotation = value;
+        get => _localRotation;
+        set => _localRotation = value;
     }
 
     public Vector3 LocalScale
     {
-        get => m_LocalScale;
-        set => m_LocalScale = value;
+        get => _localScale;
+        set => _localScale = value;
     }
 
     /// <summary>World position.</summary>
     public Vector3 Position
     {
-        get => m_Parent == null ? m_LocalPosition : m_Parent.TransformPoint(m_LocalPosition);
-        set => m_LocalPosition = m_Parent == null ? value : m_Parent.InverseTransformPoint(value);
+        get => _parent == null ? _localPosition : _parent.TransformPoint(_localPosition);
+        set => _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }
 
     /// <summary>World rotation in degrees (the sum of the local rotations; a mirrored parent flips its children's sense).</summary>
@@ -58,18 +58,18 @@ public sealed class Transform
     {
         get
         {
-            float r = m_LocalRotation;
-            for (var p = m_Parent; p != null; p = p.m_Parent)
+            float r = _localRotation;
+            for (var p = _parent; p != null; p = p._parent)
             {
-                r = p.Mirrored ? p.m_LocalRotation - r : p.m_LocalRotation + r;
+                r = p.Mirrored ? p._localRotation - r : p._localRotation + r;
             }
             return r;
         }
         set
         {
-            float parentRotation = m_Parent?.Rotation ?? 0;
-            bool mirrored = m_Parent != null && m_Parent.WorldMirrored;
-            m_LocalRotation = mirrored ? parentRotation - value : value - parentRotation;
+            float parentRotation = _parent?.Rotation ?? 0;
+            bool mirrored = _parent != null && _parent.WorldMirrored;
+            _localRotation = mirrored ? parentRotation - value : value - parentRotation;
         }
     }
 
@@ -78,16 +78,16 @@ public sealed class Transform
     {
         get
         {
-            var s = m_LocalScale;
-            for (var p = m_Parent; p != null; p = p.m_Parent)
+            var s = _localScale;
+            for (var p = _parent; p != null; p = p._parent)
             {
-                s *= p.m_LocalScale;
+                s *= p._localScale;
             }
             return s;
         }
     }
 
-    bool Mirrored => m_LocalScale.X * m_LocalScale.Y < 0;
+    bool Mirrored => _localScale.X * _localScale.Y < 0;
 
     bool WorldMirrored
     {
@@ -122,7 +122,7 @@ public sealed class Transform
     public Vector3 TransformPoint(Vector3 local)
     {
         var p = local;
-        for (var t = this; t != null; t = t.m_Parent)
+        for (var t = this; t != null; t = t._parent)
         {
             p = t.ApplyLocal(p);
         }
@@ -138,7 +138,7 @@ public sealed class Transform
     /// <summary>A world point in this transform's local space.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var p = m_Parent == null ? world : m_Parent.InverseTransformPoint(world);
+        var p = _parent == null ? world : _parent.InverseTransformPoint(world);
         return InverseLocal(p);
     }
 
@@ -158,33 +158,33 @@ public sealed class Transform
 
     Vector3 ApplyLocal(Vector3 p)
     {
-        float x = p.X * m_LocalScale.X;
-        float y = p.Y * m_LocalScale.Y;
-        float rad = m_LocalRotation * (MathF.PI / 180f);
+        float x = p.X * _localScale.X;
+        float y = p.Y * _localScale.Y;
+        float rad = _localRotation * (MathF.PI / 180f);
         float c = MathF.Cos(rad);
         float s = MathF.Sin(rad);
-        return new Vector3(x * c - y * s + m_LocalPosition.X, x * s + y * c + m_LocalPosition.Y, p.Z * m_LocalScale.Z + m_LocalPosition.Z);
+        return new Vector3(x * c - y * s + _localPosition.X, x * s + y * c + _localPosition.Y, p.Z * _localScale.Z + _localPosition.Z);
     }
 
     Vector3 InverseLocal(Vector3 p)
     {
-        float x = p.X - m_LocalPosition.X;
-        float y = p.Y - m_LocalPosition.Y;
-        float rad = -m_LocalRotation * (MathF.PI / 180f);
+        float x = p.X - _localPosition.X;
+        float y = p.Y - _localPosition.Y;
+        float rad = -_localRotation * (MathF.PI / 180f);
         float c = MathF.Cos(rad);
         float s = MathF.Sin(rad);
         float rx = x * c - y * s;
         float ry = x * s + y * c;
         return new Vector3(
-            m_LocalScale.X != 0 ? rx / m_LocalScale.X : 0,
-            m_LocalScale.Y != 0 ? ry / m_LocalScale.Y : 0,
-            m_LocalScale.Z != 0 ? (p.Z - m_LocalPosition.Z) / m_LocalScale.Z : 0);
+            _localScale.X != 0 ? rx / _localScale.X : 0,
+            _localScale.Y != 0 ? ry / _localScale.Y : 0,
+            _localScale.Z != 0 ? (p.Z - _localPosition.Z) / _localScale.Z : 0);
     }
 
     public void SetLocalPositionAndRotation(Vector3 position, float rotation)
     {
-        m_LocalPosition = position;
-        m_LocalRotation = rotation;
+        _localPosition = position;
+        _localRotation = rotation;
     }
 
     /// <summary>
@@ -195,12 +195,12 @@ public sealed class Transform
     public void SetParent(Transform? parent, bool keepWorldPlacement = true)
     {
         // A freshly built template copy has no parent either, but still has to join a scene.
-        bool detached = m_Parent == null && SceneObject.m_Scene == GameHost.Current.DetachedScene;
-        if ((parent == m_Parent && !detached) || SceneObject.IsDestroyed)
+        bool detached = _parent == null && SceneObject._scene == GameHost.Current.DetachedScene;
+        if ((parent == _parent && !detached) || SceneObject.IsDestroyed)
         {
             return;
         }
-        for (var p = parent; p != null; p = p.m_Parent)
+        for (var p = parent; p != null; p = p._parent)
         {
             if (p == this)
             {
@@ -211,13 +211,13 @@ public sealed class Transform
         float worldRot = Rotation;
         Vector3 worldScale = LossyScale;
         SceneObject.DetachForReparent();
-        m_Parent = parent;
+        _parent = parent;
         if (keepWorldPlacement)
         {
             Position = worldPos;
             Rotation = worldRot;
             var ps = parent?.LossyScale ?? Vector3.One;
-            m_LocalScale = new Vector3(
+            _localScale = new Vector3(
                 ps.X != 0 ? worldScale.X / ps.X : 0,
                 ps.Y != 0 ? worldScale.Y / ps.Y : 0,
                 ps.Z != 0 ? worldScale.Z / ps.Z : 0);
@@ -225,17 +225,17 @@ public sealed class Transform
         SceneObject.AttachAfterReparent(parent?.SceneObject);
     }
 
-    internal void SetParentRaw(Transform? parent) => m_Parent = parent;
+    internal void SetParentRaw(Transform? parent) => _parent = parent;
 
     public int GetSiblingIndex()
     {
-        var list = m_Parent?.m_Children ?? SceneObject.RootList;
+        var list = _parent?._children ?? SceneObject.RootList;
         return list?.IndexOf(this) ?? 0;
     }
 
     public void SetSiblingIndex(int index)
     {
-        var list = m_Parent?.m_Children ?? SceneObject.RootList;
+        var list = _parent?._children ?? SceneObject.RootList;
         if (list == null)
         {
             return;
@@ -255,7 +255,7 @@ public sealed class Transform
         foreach (var part in path.Split('/'))
         {
             Transform? next = null;
-            foreach (var child in current.m_Children)
+            foreach (var child in current._children)
             {
                 if (child.Name == part)
                 {
@@ -275,7 +275,7 @@ public sealed class Transform
     /// <summary>True if this transform is <paramref name="other"/> or lies below it.</summary>
     public bool IsChildOf(Transform other)
     {
-        for (var t = this; t != null; t = t.m_Parent)
+        for (var t = this; t != null; t = t._parent)
         {
             if (t == other)
             {
@@ -285,5 +285,5 @@ public sealed class Transform
         return false;
     }
 
-    public IReadOnlyList<Transform> Children => m_Children;
+    public IReadOnlyList<Transform> Children => _children;
 }

@@ -11,23 +11,23 @@ namespace FoamyFriends.Platform;
 public sealed class SettingsStore
 {
     const long MaxFileBytes = 1 << 20;
-    readonly Dictionary<string, int> m_Values = new(StringComparer.Ordinal);
-    readonly string? m_Path;
-    bool m_WriteWarned;
+    readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    readonly string? _path;
+    bool _writeWarned;
 
     /// <summary>A store backed by <paramref name="path"/>; none keeps it in memory only.</summary>
     public SettingsStore(string? path)
     {
-        m_Path = path;
+        _path = path;
         if (path != null)
         {
             Read(path);
         }
     }
 
-    public string? FilePath => m_Path;
+    public string? FilePath => _path;
 
-    public IReadOnlyDictionary<string, int> Values => m_Values;
+    public IReadOnlyDictionary<string, int> Values => _values;
 
     /// <summary>The default location: $XDG_CONFIG_HOME/foamy-friends/settings.json or the platform's equivalent.</summary>
     public static string DefaultPath()
@@ -41,19 +41,19 @@ public sealed class SettingsStore
         return Path.Combine(baseDir, "foamy-friends", "settings.json");
     }
 
-    public int GetInt(string key, int fallback = 0) => m_Values.TryGetValue(key, out var v) ? v : fallback;
+    public int GetInt(string key, int fallback = 0) => _values.TryGetValue(key, out var v) ? v : fallback;
 
-    public bool HasKey(string key) => m_Values.ContainsKey(key);
+    public bool HasKey(string key) => _values.ContainsKey(key);
 
     public void SetInt(string key, int value)
     {
-        m_Values[key] = value;
+        _values[key] = value;
         Save();
     }
 
     public void DeleteKey(string key)
     {
-        if (m_Values.Remove(key))
+        if (_values.Remove(key))
         {
             Save();
         }
@@ -83,32 +83,32 @@ public sealed class SettingsStore
             {
                 if (prop.Value.ValueKind == JsonValueKind.Number && prop.Value.TryGetInt32(out int v))
                 {
-                    m_Values[prop.Name] = v;
+                    _values[prop.Name] = v;
                 }
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or System.Text.DecoderFallbackException)
         {
-            m_Values.Clear();
+            _values.Clear();
             Log.Warning("Settings file " + path + " could not be read and was ignored: " + e.Message);
         }
     }
 
     void Save()
     {
-        if (m_Path == null)
+        if (_path == null)
         {
             return;
         }
-        string tmp = m_Path + ".tmp";
+        string tmp = _path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(m_Path))!);
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
             using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
             {
                 writer.WriteStartObject();
-                foreach (var kv in m_Values)
+                foreach (var kv in _values)
                 {
                     writer.WriteNumber(kv.Key, kv.Value);
                 }
@@ -116,14 +116,14 @@ public sealed class SettingsStore
                 writer.Flush();
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(tmp, m_Path, overwrite: true);
+            File.Move(tmp, _path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!m_WriteWarned)
+            if (!_writeWarned)
             {
-                m_WriteWarned = true;
-                Log.Warning("Settings could not be saved to " + m_Path + "; they are kept for this run only: " + e.Message);
+                _writeWarned = true;
+                Log.Warning("Settings could not be saved to " + _path + "; they are kept for this run only: " + e.Message);
             }
             try
             {

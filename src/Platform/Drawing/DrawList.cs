@@ -61,25 +61,25 @@ public struct DrawItem
 /// <summary>The frame's draw items in drawing order; reused from frame to frame.</summary>
 public sealed class DrawList
 {
-    DrawItem[] m_Items = new DrawItem[256];
+    DrawItem[] _items = new DrawItem[256];
 
     public int Count { get; private set; }
 
     public Color Background { get; set; } = new(0.55f, 0.8f, 0.95f, 1f);
 
-    public ref DrawItem this[int index] => ref m_Items[index];
+    public ref DrawItem this[int index] => ref _items[index];
 
-    public ReadOnlySpan<DrawItem> Items => new(m_Items, 0, Count);
+    public ReadOnlySpan<DrawItem> Items => new(_items, 0, Count);
 
     public void Clear() => Count = 0;
 
     public ref DrawItem Add()
     {
-        if (Count == m_Items.Length)
+        if (Count == _items.Length)
         {
-            Array.Resize(ref m_Items, m_Items.Length * 2);
+            Array.Resize(ref _items, _items.Length * 2);
         }
-        ref var item = ref m_Items[Count++];
+        ref var item = ref _items[Count++];
         item = default;
         return ref item;
     }

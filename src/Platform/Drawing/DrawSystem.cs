@@ -3,11 +3,11 @@ namespace FoamyFriends.Platform;
 /// <summary>Builds the frame's draw list: world renderers by layer and order, then the canvases.</summary>
 public sealed class DrawSystem
 {
-    readonly List<Renderer> m_Renderers = new();
-    readonly List<Camera> m_Cameras = new();
-    long m_NextSequence;
+    readonly List<Renderer> _renderers = new();
+    readonly List<Camera> _cameras = new();
+    long _nextSequence;
 
-    static readonly Comparison<Renderer> s_Order = static (a, b) =>
+    static readonly Comparison<Renderer> s_order = static (a, b) =>
     {
         int c = a.LayerIndex.CompareTo(b.LayerIndex);
         if (c != 0)
@@ -15,7 +15,7 @@ public sealed class DrawSystem
             return c;
         }
         c = a.SortingOrder.CompareTo(b.SortingOrder);
-        return c != 0 ? c : a.m_Sequence.CompareTo(b.m_Sequence);
+        return c != 0 ? c : a._sequence.CompareTo(b._sequence);
     };
 
     public DrawList List { get; } = new();
@@ -23,20 +23,20 @@ public sealed class DrawSystem
     /// <summary>Active sprite masks; they clip the items of the renderers in their range.</summary>
     internal SpriteMaskSet Masks { get; } = new();
 
-    public Camera? MainCamera => m_Cameras.Count > 0 ? m_Cameras[0] : null;
+    public Camera? MainCamera => _cameras.Count > 0 ? _cameras[0] : null;
 
-    public int RendererCount => m_Renderers.Count;
+    public int RendererCount => _renderers.Count;
 
     internal void Add(Component c)
     {
         if (c is Renderer r)
         {
-            r.m_Sequence = m_NextSequence++;
-            m_Renderers.Add(r);
+            r._sequence = _nextSequence++;
+            _renderers.Add(r);
         }
         else if (c is Camera cam)
         {
-            m_Cameras.Add(cam);
+            _cameras.Add(cam);
         }
     }
 
@@ -44,11 +44,11 @@ public sealed class DrawSystem
     {
         if (c is Renderer r)
         {
-            m_Renderers.Remove(r);
+            _renderers.Remove(r);
         }
         else if (c is Camera cam)
         {
-            m_Cameras.Remove(cam);
+            _cameras.Remove(cam);
         }
     }
 
@@ -61,12 +61,12 @@ public sealed class DrawSystem
             List.Background = camera.BackgroundColor;
             // Orders change at run time (layers of a rig, sorting orders), so sort every frame;
             // an insertion pass is cheap on an almost sorted list and allocates nothing.
-            InsertionSort(m_Renderers);
+            InsertionSort(_renderers);
             var context = new DrawContext(List, camera, windowWidth, windowHeight);
             Masks.Begin(context);
-            for (int i = 0; i < m_Renderers.Count; i++)
+            for (int i = 0; i < _renderers.Count; i++)
             {
-                var r = m_Renderers[i];
+                var r = _renderers[i];
                 int start = List.Count;
                 try
                 {
@@ -88,7 +88,7 @@ public sealed class DrawSystem
         {
             var x = list[i];
             int j = i - 1;
-            while (j >= 0 && s_Order(list[j], x) > 0)
+            while (j >= 0 && s_order(list[j], x) > 0)
             {
                 list[j + 1] = list[j];
                 j--;

@@ -6,21 +6,21 @@ namespace FoamyFriends.Platform;
 /// </summary>
 public sealed class Material
 {
-    static readonly Dictionary<string, int> s_Ids = new(StringComparer.Ordinal);
-    static readonly List<string> s_Names = new();
+    static readonly Dictionary<string, int> s_ids = new(StringComparer.Ordinal);
+    static readonly List<string> s_names = new();
 
-    readonly Dictionary<int, float> m_Floats = new();
-    readonly Dictionary<int, Color> m_Colors = new();
+    readonly Dictionary<int, float> _floats = new();
+    readonly Dictionary<int, Color> _colors = new();
 
     // Weak, so the registry never keeps a material alive; only dumps walk it.
-    static readonly List<WeakReference<Material>> s_Live = new();
+    static readonly List<WeakReference<Material>> s_live = new();
 
     public Material(string name)
     {
         Name = name;
-        lock (s_Live)
+        lock (s_live)
         {
-            s_Live.Add(new WeakReference<Material>(this));
+            s_live.Add(new WeakReference<Material>(this));
         }
     }
 
@@ -30,10 +30,10 @@ public sealed class Material
         get
         {
             var result = new List<Material>();
-            lock (s_Live)
+            lock (s_live)
             {
-                s_Live.RemoveAll(r => !r.TryGetTarget(out _));
-                foreach (var r in s_Live)
+                s_live.RemoveAll(r => !r.TryGetTarget(out _));
+                foreach (var r in s_live)
                 {
                     if (r.TryGetTarget(out var m))
                     {
@@ -50,29 +50,29 @@ public sealed class Material
     /// <summary>The stable id of a property name.</summary>
     public static int PropertyToId(string name)
     {
-        lock (s_Ids)
+        lock (s_ids)
         {
-            if (!s_Ids.TryGetValue(name, out int id))
+            if (!s_ids.TryGetValue(name, out int id))
             {
-                id = s_Names.Count;
-                s_Names.Add(name);
-                s_Ids[name] = id;
+                id = s_names.Count;
+                s_names.Add(name);
+                s_ids[name] = id;
             }
             return id;
         }
     }
 
-    public static string PropertyName(int id) => s_Names[id];
+    public static string PropertyName(int id) => s_names[id];
 
-    public void SetFloat(int id, float value) => m_Floats[id] = value;
+    public void SetFloat(int id, float value) => _floats[id] = value;
     public void SetFloat(string name, float value) => SetFloat(PropertyToId(name), value);
-    public float GetFloat(int id) => m_Floats.TryGetValue(id, out float v) ? v : 0f;
+    public float GetFloat(int id) => _floats.TryGetValue(id, out float v) ? v : 0f;
     public float GetFloat(string name) => GetFloat(PropertyToId(name));
-    public bool HasFloat(string name) => m_Floats.ContainsKey(PropertyToId(name));
+    public bool HasFloat(string name) => _floats.ContainsKey(PropertyToId(name));
 
-    public void SetColor(int id, Color value) => m_Colors[id] = value;
+    public void SetColor(int id, Color value) => _colors[id] = value;
     public void SetColor(string name, Color value) => SetColor(PropertyToId(name), value);
-    public Color GetColor(int id) => m_Colors.TryGetValue(id, out var v) ? v : Color.White;
+    public Color GetColor(int id) => _colors.TryGetValue(id, out var v) ? v : Color.White;
     public Color GetColor(string name) => GetColor(PropertyToId(name));
 
     /// <summary>Float properties by name, for dumps.</summary>
@@ -80,7 +80,7 @@ public sealed class Material
     {
         get
         {
-            foreach (var kv in m_Floats)
+            foreach (var kv in _floats)
             {
                 yield return new KeyValuePair<string, float>(PropertyName(kv.Key), kv.Value);
             }

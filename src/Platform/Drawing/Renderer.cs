@@ -8,18 +8,18 @@ namespace FoamyFriends.Platform;
 /// </summary>
 public abstract class Renderer : Component
 {
-    string m_SortingLayerName = "Default";
-    int m_LayerIndex = -1;
-    int m_LayerVersion = -1;
-    internal long m_Sequence;
+    string _sortingLayerName = "Default";
+    int _layerIndex = -1;
+    int _layerVersion = -1;
+    internal long _sequence;
 
     public string SortingLayerName
     {
-        get => m_SortingLayerName;
+        get => _sortingLayerName;
         set
         {
-            m_SortingLayerName = value ?? "Default";
-            m_LayerIndex = -1;
+            _sortingLayerName = value ?? "Default";
+            _layerIndex = -1;
         }
     }
 
@@ -32,12 +32,12 @@ public abstract class Renderer : Component
     {
         get
         {
-            if (m_LayerIndex < 0 || m_LayerVersion != SortingLayers.Version)
+            if (_layerIndex < 0 || _layerVersion != SortingLayers.Version)
             {
-                m_LayerIndex = SortingLayers.IndexOf(m_SortingLayerName);
-                m_LayerVersion = SortingLayers.Version;
+                _layerIndex = SortingLayers.IndexOf(_sortingLayerName);
+                _layerVersion = SortingLayers.Version;
             }
-            return m_LayerIndex;
+            return _layerIndex;
         }
     }
 

@@ -12,16 +12,16 @@ namespace FoamyFriends.Platform;
 /// </summary>
 public sealed class SpriteMask : Component
 {
-    string m_SortingLayerName = "Default";
-    int m_LayerIndex = -1;
-    int m_LayerVersion = -1;
-    bool m_WarnedNoSprite;
-    internal Rect m_ScreenRect;
-    internal bool m_HasRect;
-    internal Vector2 m_ScreenPosition;
-    internal Vector2 m_ScreenSize;
-    internal Vector2 m_ScreenPivot;
-    internal float m_ScreenRotation;
+    string _sortingLayerName = "Default";
+    int _layerIndex = -1;
+    int _layerVersion = -1;
+    bool _warnedNoSprite;
+    internal Rect _screenRect;
+    internal bool _hasRect;
+    internal Vector2 _screenPosition;
+    internal Vector2 _screenSize;
+    internal Vector2 _screenPivot;
+    internal float _screenRotation;
 
     public Sprite? Sprite { get; set; }
 
@@ -37,11 +37,11 @@ public sealed class SpriteMask : Component
     /// <summary>The sorting layer whose renderers this mask affects.</summary>
     public string SortingLayerName
     {
-        get => m_SortingLayerName;
+        get => _sortingLayerName;
         set
         {
-            m_SortingLayerName = value ?? "Default";
-            m_LayerIndex = -1;
+            _sortingLayerName = value ?? "Default";
+            _layerIndex = -1;
         }
     }
 
@@ -49,12 +49,12 @@ public sealed class SpriteMask : Component
     {
         get
         {
-            if (m_LayerIndex < 0 || m_LayerVersion != SortingLayers.Version)
+            if (_layerIndex < 0 || _layerVersion != SortingLayers.Version)
             {
-                m_LayerIndex = SortingLayers.IndexOf(m_SortingLayerName);
-                m_LayerVersion = SortingLayers.Version;
+                _layerIndex = SortingLayers.IndexOf(_sortingLayerName);
+                _layerVersion = SortingLayers.Version;
             }
-            return m_LayerIndex;
+            return _layerIndex;
         }
     }
 
@@ -68,9 +68,9 @@ public sealed class SpriteMask : Component
         rect = default;
         if (Sprite == null)
         {
-            if (!m_WarnedNoSprite)
+            if (!_warnedNoSprite)
             {
-                m_WarnedNoSprite = true;
+                _warnedNoSprite = true;
                 Log.Warning("Sprite mask on " + Name + " has no sprite and masks nothing");
             }
             return false;
@@ -90,10 +90,10 @@ public sealed class SpriteMask : Component
         // The same placement a sprite renderer's quad gets, for backends that mask by shape.
         var p = Transform.Position;
         var scale = Transform.LossyScale;
-        m_ScreenPosition = context.WorldToScreen(new Vector2(p.X, p.Y));
-        m_ScreenSize = size * new Vector2(scale.X, scale.Y) * context.PixelsPerUnit;
-        m_ScreenPivot = new Vector2(pivot.X, 1f - pivot.Y);
-        m_ScreenRotation = -Transform.Rotation;
+        _screenPosition = context.WorldToScreen(new Vector2(p.X, p.Y));
+        _screenSize = size * new Vector2(scale.X, scale.Y) * context.PixelsPerUnit;
+        _screenPivot = new Vector2(pivot.X, 1f - pivot.Y);
+        _screenRotation = -Transform.Rotation;
         return true;
     }
 
@@ -105,27 +105,27 @@ public sealed class SpriteMask : Component
 /// <summary>The active sprite masks of a draw system and their clips of draw items.</summary>
 internal sealed class SpriteMaskSet
 {
-    readonly List<SpriteMask> m_Masks = new();
+    readonly List<SpriteMask> _masks = new();
 
-    public int Count => m_Masks.Count;
+    public int Count => _masks.Count;
 
     public void Add(SpriteMask m)
     {
-        if (!m_Masks.Contains(m))
+        if (!_masks.Contains(m))
         {
-            m_Masks.Add(m);
+            _masks.Add(m);
         }
     }
 
-    public void Remove(SpriteMask m) => m_Masks.Remove(m);
+    public void Remove(SpriteMask m) => _masks.Remove(m);
 
     /// <summary>Places every mask on screen for this frame.</summary>
     public void Begin(DrawContext context)
     {
-        for (int i = 0; i < m_Masks.Count; i++)
+        for (int i = 0; i < _masks.Count; i++)
         {
-            var m = m_Masks[i];
-            m.m_HasRect = m.TryGetScreenRect(context, out m.m_ScreenRect);
+            var m = _masks[i];
+            m._hasRect = m.TryGetScreenRect(context, out m._screenRect);
         }
     }
 
@@ -133,15 +133,15 @@ internal sealed class SpriteMaskSet
     public void Apply(Renderer r, DrawList list, int start)
     {
         int end = list.Count;
-        if (m_Masks.Count == 0 || end == start)
+        if (_masks.Count == 0 || end == start)
         {
             return;
         }
         SpriteMask? first = null;
-        for (int i = 0; i < m_Masks.Count; i++)
+        for (int i = 0; i < _masks.Count; i++)
         {
-            var m = m_Masks[i];
-            if (!m.m_HasRect || !m.Masks(r))
+            var m = _masks[i];
+            if (!m._hasRect || !m.Masks(r))
             {
                 continue;
             }
@@ -170,7 +170,7 @@ internal sealed class SpriteMaskSet
 
     static void ClipTo(ref DrawItem item, SpriteMask m)
     {
-        var r = m.m_ScreenRect;
+        var r = m._screenRect;
         if (item.HasClip)
         {
             float x0 = MathF.Max(item.Clip.X, r.X);
@@ -182,10 +182,10 @@ internal sealed class SpriteMaskSet
         item.HasClip = true;
         item.Clip = r;
         item.MaskSprite = m.Sprite;
-        item.MaskPosition = m.m_ScreenPosition;
-        item.MaskSize = m.m_ScreenSize;
-        item.MaskPivot = m.m_ScreenPivot;
-        item.MaskRotation = m.m_ScreenRotation;
+        item.MaskPosition = m._screenPosition;
+        item.MaskSize = m._screenSize;
+        item.MaskPivot = m._screenPivot;
+        item.MaskRotation = m._screenRotation;
         item.MaskCutoff = m.AlphaCutoff;
     }
 }

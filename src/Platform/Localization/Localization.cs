@@ -10,8 +10,8 @@ public static class Localization
 {
     const string Fallback = "en";
 
-    static readonly Dictionary<string, Dictionary<string, string>> s_Terms = new(StringComparer.Ordinal);
-    static string s_Language = Fallback;
+    static readonly Dictionary<string, Dictionary<string, string>> s_terms = new(StringComparer.Ordinal);
+    static string s_language = Fallback;
 
     /// <summary>Where the content build puts the term table, beside the program.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", "localization", "terms.csv");
@@ -19,20 +19,20 @@ public static class Localization
     /// <summary>Two-letter language code in use ("de-DE" and "de_DE.UTF-8" are taken as "de"); English when the table lacks the language.</summary>
     public static string Language
     {
-        get => s_Language;
-        set => s_Language = Normalize(value) ?? Fallback;
+        get => s_language;
+        set => s_language = Normalize(value) ?? Fallback;
     }
 
-    public static int TermCount => s_Terms.Count;
+    public static int TermCount => s_terms.Count;
 
     /// <summary>The text of a term in the current language (English where that is missing or empty), or none.</summary>
     public static string? Translate(string? term)
     {
-        if (term == null || !s_Terms.TryGetValue(term, out var byLang))
+        if (term == null || !s_terms.TryGetValue(term, out var byLang))
         {
             return null;
         }
-        if (byLang.TryGetValue(s_Language, out var text) && text.Length > 0)
+        if (byLang.TryGetValue(s_language, out var text) && text.Length > 0)
         {
             return text;
         }
@@ -42,15 +42,15 @@ public static class Localization
     /// <summary>Sets a term's text in one language (loading and tests).</summary>
     public static void SetTerm(string term, string language, string text)
     {
-        if (!s_Terms.TryGetValue(term, out var byLang))
+        if (!s_terms.TryGetValue(term, out var byLang))
         {
             byLang = new Dictionary<string, string>(StringComparer.Ordinal);
-            s_Terms[term] = byLang;
+            s_terms[term] = byLang;
         }
         byLang[Normalize(language) ?? language] = text;
     }
 
-    public static void Clear() => s_Terms.Clear();
+    public static void Clear() => s_terms.Clear();
 
     /// <summary>Replaces the terms with the table at <paramref name="path"/>; a missing or broken table logs one warning and leaves no terms.</summary>
     public static bool Load(string path)

@@ -26,14 +26,14 @@ public sealed class ParticleEmitter : Renderer
         public Color Color;
     }
 
-    static Sprite? s_DefaultSprite;
+    static Sprite? s_defaultSprite;
 
-    Particle[] m_Particles = Array.Empty<Particle>();
-    int m_MaxParticles = 200;
-    int m_Alive;
-    float m_RateCarry;
-    Vector2 m_LastPosition;
-    bool m_HasLastPosition;
+    Particle[] _particles = Array.Empty<Particle>();
+    int _maxParticles = 200;
+    int _alive;
+    float _rateCarry;
+    Vector2 _lastPosition;
+    bool _hasLastPosition;
 
     /// <summary>The picture of every particle; none uses a soft white dot.</summary>
     public Sprite? Sprite { get; set; }
@@ -49,19 +49,19 @@ public sealed class ParticleEmitter : Renderer
     /// <summary>Size of the pool; changing it drops the particles that no longer fit.</summary>
     public int MaxParticles
     {
-        get => m_MaxParticles;
+        get => _maxParticles;
         set
         {
             value = Math.Max(0, value);
-            if (value == m_MaxParticles)
+            if (value == _maxParticles)
             {
                 return;
             }
-            m_MaxParticles = value;
-            if (m_Particles.Length > 0)
+            _maxParticles = value;
+            if (_particles.Length > 0)
             {
-                Array.Resize(ref m_Particles, value);
-                m_Alive = Math.Min(m_Alive, value);
+                Array.Resize(ref _particles, value);
+                _alive = Math.Min(_alive, value);
             }
         }
     }
@@ -102,18 +102,18 @@ public sealed class ParticleEmitter : Renderer
     /// <summary>Start rotation drawn from [0, this] degrees.</summary>
     public float RandomRotation { get; set; }
 
-    public int AliveCount => m_Alive;
+    public int AliveCount => _alive;
 
     /// <summary>The soft white dot used when no sprite is set; made once.</summary>
-    public static Sprite DefaultSprite => s_DefaultSprite ??= MakeSoftDot(32);
+    public static Sprite DefaultSprite => s_defaultSprite ??= MakeSoftDot(32);
 
     public void Play()
     {
         if (!IsPlaying)
         {
             IsPlaying = true;
-            m_RateCarry = 0;
-            m_HasLastPosition = false;
+            _rateCarry = 0;
+            _hasLastPosition = false;
         }
     }
 
@@ -121,7 +121,7 @@ public sealed class ParticleEmitter : Renderer
     public void Stop() => IsPlaying = false;
 
     /// <summary>Removes every particle at once.</summary>
-    public void Clear() => m_Alive = 0;
+    public void Clear() => _alive = 0;
 
     /// <summary>Emits <paramref name="count"/> particles at once at the emitter's position, playing or not.</summary>
     public void Emit(int count)
@@ -131,7 +131,7 @@ public sealed class ParticleEmitter : Renderer
             return;
         }
         var p = Position2D();
-        for (int i = 0; i < count && m_Alive < m_MaxParticles; i++)
+        for (int i = 0; i < count && _alive < _maxParticles; i++)
         {
             Spawn(p, 0f);
         }
@@ -140,11 +140,11 @@ public sealed class ParticleEmitter : Renderer
     /// <summary>The particle at <paramref name="index"/> (0 = oldest alive).</summary>
     public ParticleState GetParticle(int index)
     {
-        if ((uint)index >= (uint)m_Alive)
+        if ((uint)index >= (uint)_alive)
         {
             return default;
         }
-        ref var q = ref m_Particles[index];
+        ref var q = ref _particles[index];
         float t = q.Lifetime > 0 ? Math.Clamp(q.Age / q.Lifetime, 0f, 1f) : 1f;
         return new ParticleState(q.Position, q.Velocity, ColorAt(q, t), SizeAt(q, t), q.Age, q.Lifetime);
     }
@@ -161,7 +161,7 @@ public sealed class ParticleEmitter : Renderer
     {
         // Like a switched-off effect: nothing lingers for its next appearance.
         IsPlaying = false;
-        m_Alive = 0;
+        _alive = 0;
     }
 
     protected internal override void OnFrame() => Simulate(GameTime.Delta);
@@ -174,9 +174,9 @@ public sealed class ParticleEmitter : Renderer
             return;
         }
         int w = 0;
-        for (int i = 0; i < m_Alive; i++)
+        for (int i = 0; i < _alive; i++)
         {
-            ref var q = ref m_Particles[i];
+            ref var q = ref _particles[i];
             q.Age += dt;
             if (q.Age >= q.Lifetime)
             {
@@ -186,37 +186,37 @@ public sealed class ParticleEmitter : Renderer
             q.Position += q.Velocity * dt;
             if (w != i)
             {
-                m_Particles[w] = q;
+                _particles[w] = q;
             }
             w++;
         }
-        m_Alive = w;
+        _alive = w;
 
         var now = Position2D();
         if (IsPlaying && RateOverTime > 0)
         {
-            var from = m_HasLastPosition ? m_LastPosition : now;
-            m_RateCarry += RateOverTime * dt;
-            int count = (int)m_RateCarry;
-            m_RateCarry -= count;
-            for (int k = 0; k < count && m_Alive < m_MaxParticles; k++)
+            var from = _hasLastPosition ? _lastPosition : now;
+            _rateCarry += RateOverTime * dt;
+            int count = (int)_rateCarry;
+            _rateCarry -= count;
+            for (int k = 0; k < count && _alive < _maxParticles; k++)
             {
                 // Spread over the frame: the k-th was born (k + 1) / count of the way along.
                 float f = (k + 1f) / count;
                 Spawn(Vector2.Lerp(from, now, f), (1f - f) * dt);
             }
         }
-        m_LastPosition = now;
-        m_HasLastPosition = true;
+        _lastPosition = now;
+        _hasLastPosition = true;
     }
 
     void Spawn(Vector2 at, float age)
     {
-        if (m_Particles.Length != m_MaxParticles)
+        if (_particles.Length != _maxParticles)
         {
-            Array.Resize(ref m_Particles, m_MaxParticles);
+            Array.Resize(ref _particles, _maxParticles);
         }
-        ref var q = ref m_Particles[m_Alive++];
+        ref var q = ref _particles[_alive++];
         if (EmitRadius > 0)
         {
             float a = GameRandom.Range(0f, MathF.Tau);
@@ -235,7 +235,7 @@ public sealed class ParticleEmitter : Renderer
         q.Position = at + q.Velocity * age;
         if (q.Age >= q.Lifetime)
         {
-            m_Alive--;
+            _alive--;
         }
     }
 
@@ -251,7 +251,7 @@ public sealed class ParticleEmitter : Renderer
 
     protected internal override void Emit(DrawContext context)
     {
-        if (m_Alive == 0)
+        if (_alive == 0)
         {
             return;
         }
@@ -262,9 +262,9 @@ public sealed class ParticleEmitter : Renderer
         {
             return;
         }
-        for (int i = 0; i < m_Alive; i++)
+        for (int i = 0; i < _alive; i++)
         {
-            ref var q = ref m_Particles[i];
+            ref var q = ref _particles[i];
             float t = q.Lifetime > 0 ? Math.Clamp(q.Age / q.Lifetime, 0f, 1f) : 1f;
             float s = SizeAt(q, t) / extent;
             var c = ColorAt(q, t);

@@ -7,11 +7,11 @@ public sealed class BoxCollider2D : PolygonalCollider2D
 {
     public BoxCollider2D()
     {
-        m_Count = 4;
-        m_PieceCount = 1;
-        m_PieceIndices = new[] { 0, 1, 2, 3 };
-        m_PieceStarts[0] = 0;
-        m_PieceCounts[0] = 4;
+        _count = 4;
+        _pieceCount = 1;
+        _pieceIndices = new[] { 0, 1, 2, 3 };
+        _pieceStarts[0] = 0;
+        _pieceCounts[0] = 4;
     }
 
     public Vector2 Size { get; set; } = Vector2.One;
@@ -23,10 +23,10 @@ public sealed class BoxCollider2D : PolygonalCollider2D
         var c = o + ex * Offset.X + ey * Offset.Y;
         var ax = ex * h.X;
         var ay = ey * h.Y;
-        m_World[0] = c - ax - ay;
-        m_World[1] = c + ax - ay;
-        m_World[2] = c + ax + ay;
-        m_World[3] = c - ax + ay;
+        _world[0] = c - ax - ay;
+        _world[1] = c + ax - ay;
+        _world[2] = c + ax + ay;
+        _world[3] = c - ax + ay;
         SetBounds();
     }
 }

@@ -8,8 +8,8 @@ namespace FoamyFriends.Platform;
 /// </summary>
 public sealed class CircleCollider2D : Collider2D
 {
-    internal Vector2 m_Centre;
-    internal float m_Radius;
+    internal Vector2 _centre;
+    internal float _radius;
 
     public float Radius { get; set; } = 0.5f;
 
@@ -19,7 +19,7 @@ public sealed class CircleCollider2D : Collider2D
         get
         {
             UpdateWorld();
-            return m_Centre;
+            return _centre;
         }
     }
 
@@ -29,25 +29,25 @@ public sealed class CircleCollider2D : Collider2D
         get
         {
             UpdateWorld();
-            return m_Radius;
+            return _radius;
         }
     }
 
     internal override void UpdateWorld()
     {
         WorldFrame(out var o, out var ex, out var ey);
-        m_Centre = o + ex * Offset.X + ey * Offset.Y;
-        m_Radius = MathF.Abs(Radius) * MathF.Max(ex.Length(), ey.Length());
-        m_Min = m_Centre - new Vector2(m_Radius);
-        m_Max = m_Centre + new Vector2(m_Radius);
+        _centre = o + ex * Offset.X + ey * Offset.Y;
+        _radius = MathF.Abs(Radius) * MathF.Max(ex.Length(), ey.Length());
+        _min = _centre - new Vector2(_radius);
+        _max = _centre + new Vector2(_radius);
     }
 
-    internal override bool ContainsWorld(Vector2 p) => Vector2.DistanceSquared(p, m_Centre) <= m_Radius * m_Radius;
+    internal override bool ContainsWorld(Vector2 p) => Vector2.DistanceSquared(p, _centre) <= _radius * _radius;
 
     internal override bool RayWorld(Vector2 o, Vector2 d, float maxT, out float t, out Vector2 normal)
     {
-        var m = o - m_Centre;
-        float c = m.LengthSquared() - m_Radius * m_Radius;
+        var m = o - _centre;
+        float c = m.LengthSquared() - _radius * _radius;
         if (c <= 0)
         {
             t = 0;
@@ -64,7 +64,7 @@ public sealed class CircleCollider2D : Collider2D
         }
         t = -b - MathF.Sqrt(disc);
         var hit = o + d * t;
-        normal = m_Radius > 0 ? Vector2.Normalize(hit - m_Centre) : -d;
+        normal = _radius > 0 ? Vector2.Normalize(hit - _centre) : -d;
         return t <= maxT;
     }
 }

@@ -9,10 +9,10 @@ namespace FoamyFriends.Platform;
 /// </summary>
 public abstract class Collider2D : Component
 {
-    internal int m_Id;
-    internal bool m_Registered;
-    internal Vector2 m_Min;
-    internal Vector2 m_Max;
+    internal int _id;
+    internal bool _registered;
+    internal Vector2 _min;
+    internal Vector2 _max;
 
     public bool IsTrigger { get; set; }
 
@@ -34,7 +34,7 @@ public abstract class Collider2D : Component
         get
         {
             UpdateWorld();
-            return new Rect(m_Min.X, m_Min.Y, m_Max.X - m_Min.X, m_Max.Y - m_Min.Y);
+            return new Rect(_min.X, _min.Y, _max.X - _min.X, _max.Y - _min.Y);
         }
     }
 
@@ -66,10 +66,10 @@ public abstract class Collider2D : Component
     /// <summary>First crossing of the ray o + t·d (d unit length), 0 ≤ t ≤ maxT, with the shape's boundary; t = 0 when o is inside.</summary>
     internal abstract bool RayWorld(Vector2 o, Vector2 d, float maxT, out float t, out Vector2 normal);
 
-    internal bool InBounds(Vector2 p) => p.X >= m_Min.X && p.X <= m_Max.X && p.Y >= m_Min.Y && p.Y <= m_Max.Y;
+    internal bool InBounds(Vector2 p) => p.X >= _min.X && p.X <= _max.X && p.Y >= _min.Y && p.Y <= _max.Y;
 
     internal bool BoundsOverlap(Collider2D o) =>
-        m_Min.X <= o.m_Max.X && o.m_Min.X <= m_Max.X && m_Min.Y <= o.m_Max.Y && o.m_Min.Y <= m_Max.Y;
+        _min.X <= o._max.X && o._min.X <= _max.X && _min.Y <= o._max.Y && o._min.Y <= _max.Y;
 
     /// <summary>The object's local-to-world map as origin plus images of the unit axes (exact for any parent chain).</summary>
     internal void WorldFrame(out Vector2 origin, out Vector2 ex, out Vector2 ey)

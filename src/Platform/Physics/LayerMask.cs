@@ -3,12 +3,12 @@ namespace FoamyFriends.Platform;
 /// <summary>Named physics layers (up to 32) and masks of them.</summary>
 public static class LayerMask
 {
-    static readonly string?[] s_Names = new string?[32];
+    static readonly string?[] s_names = new string?[32];
 
     static LayerMask()
     {
-        s_Names[0] = "Default";
-        s_Names[Physics2D.IgnoreRaycastLayer] = "Ignore Raycast";
+        s_names[0] = "Default";
+        s_names[Physics2D.IgnoreRaycastLayer] = "Ignore Raycast";
     }
 
     public static void Define(int layer, string name)
@@ -18,13 +18,13 @@ public static class LayerMask
             Log.Error("Physics layer " + layer + " is out of range 0..31; '" + name + "' was not defined");
             return;
         }
-        s_Names[layer] = name;
+        s_names[layer] = name;
     }
 
     /// <summary>The layer number of a name, or -1.</summary>
-    public static int NameToLayer(string name) => Array.IndexOf(s_Names, name);
+    public static int NameToLayer(string name) => Array.IndexOf(s_names, name);
 
-    public static string? LayerToName(int layer) => layer is >= 0 and < 32 ? s_Names[layer] : null;
+    public static string? LayerToName(int layer) => layer is >= 0 and < 32 ? s_names[layer] : null;
 
     /// <summary>A mask with the bits of the named layers; unknown names add nothing.</summary>
     public static int GetMask(params string[] names)

@@ -12,42 +12,42 @@ namespace FoamyFriends.Platform;
 /// </summary>
 public sealed class PhysicsWorld
 {
-    readonly List<Collider2D> m_Colliders = new();
-    HashSet<long> m_Contacts = new();
-    HashSet<long> m_NextContacts = new();
-    readonly List<(Collider2D Trigger, Collider2D Other)> m_Entered = new();
-    readonly List<Component> m_Receivers = new();
-    readonly int[] m_LayerContacts = new int[32];
-    int m_NextId;
+    readonly List<Collider2D> _colliders = new();
+    HashSet<long> _contacts = new();
+    HashSet<long> _nextContacts = new();
+    readonly List<(Collider2D Trigger, Collider2D Other)> _entered = new();
+    readonly List<Component> _receivers = new();
+    readonly int[] _layerContacts = new int[32];
+    int _nextId;
 
-    public PhysicsWorld() => Array.Fill(m_LayerContacts, -1);
+    public PhysicsWorld() => Array.Fill(_layerContacts, -1);
 
     /// <summary>Number of active colliders.</summary>
-    public int ColliderCount => m_Colliders.Count;
+    public int ColliderCount => _colliders.Count;
 
     /// <summary>Number of pairs overlapping as of the last fixed step (at least one a trigger).</summary>
-    public int ContactCount => m_Contacts.Count;
+    public int ContactCount => _contacts.Count;
 
     internal void Add(Collider2D c)
     {
-        if (c.m_Registered)
+        if (c._registered)
         {
             return;
         }
         // A fresh id per activation: contacts of an earlier activation do not carry over.
-        c.m_Id = ++m_NextId;
-        c.m_Registered = true;
-        m_Colliders.Add(c);
+        c._id = ++_nextId;
+        c._registered = true;
+        _colliders.Add(c);
     }
 
     internal void Remove(Collider2D c)
     {
-        if (!c.m_Registered)
+        if (!c._registered)
         {
             return;
         }
-        c.m_Registered = false;
-        m_Colliders.Remove(c);
+        c._registered = false;
+        _colliders.Remove(c);
     }
 
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
@@ -59,18 +59,18 @@ public sealed class PhysicsWorld
         }
         if (ignore)
         {
-            m_LayerContacts[layerA] &= ~(1 << layerB);
-            m_LayerContacts[layerB] &= ~(1 << layerA);
+            _layerContacts[layerA] &= ~(1 << layerB);
+            _layerContacts[layerB] &= ~(1 << layerA);
         }
         else
         {
-            m_LayerContacts[layerA] |= 1 << layerB;
-            m_LayerContacts[layerB] |= 1 << layerA;
+            _layerContacts[layerA] |= 1 << layerB;
+            _layerContacts[layerB] |= 1 << layerA;
         }
     }
 
     public bool GetIgnoreLayerCollision(int layerA, int layerB) =>
-        layerA is >= 0 and < 32 && layerB is >= 0 and < 32 && (m_LayerContacts[layerA] & (1 << layerB)) == 0;
+        layerA is >= 0 and < 32 && layerB is >= 0 and < 32 && (_layerContacts[layerA] & (1 << layerB)) == 0;
 
     static bool InMask(Collider2D c, int layerMask) => c.Layer is >= 0 and < 32 && ((1 << c.Layer) & layerMask) != 0;
 
@@ -79,9 +79,9 @@ public sealed class PhysicsWorld
     {
         Collider2D? best = null;
         // Newest first, so on equal priority the most recently activated area wins.
-        for (int i = m_Colliders.Count - 1; i >= 0; i--)
+        for (int i = _colliders.Count - 1; i >= 0; i--)
         {
-            var c = m_Colliders[i];
+            var c = _colliders[i];
             if (!InMask(c, layerMask) || (best != null && c.Priority <= best.Priority))
             {
                 continue;
@@ -109,9 +109,9 @@ public sealed class PhysicsWorld
         Collider2D? best = null;
         float bestT = float.PositiveInfinity;
         Vector2 bestNormal = default;
-        for (int i = m_Colliders.Count - 1; i >= 0; i--)
+        for (int i = _colliders.Count - 1; i >= 0; i--)
         {
-            var c = m_Colliders[i];
+            var c = _colliders[i];
             if (!InMask(c, layerMask))
             {
                 continue;
@@ -140,11 +140,11 @@ public sealed class PhysicsWorld
     /// </summary>
     internal void AfterFixedStep()
     {
-        int n = m_Colliders.Count;
+        int n = _colliders.Count;
         int triggers = 0;
         for (int i = 0; i < n; i++)
         {
-            if (m_Colliders[i].IsTrigger)
+            if (_colliders[i].IsTrigger)
             {
                 triggers++;
             }
@@ -152,21 +152,21 @@ public sealed class PhysicsWorld
         if (triggers == 0)
         {
             // Without triggers nothing can begin; forget old contacts so they can begin again.
-            m_Contacts.Clear();
+            _contacts.Clear();
             return;
         }
         for (int i = 0; i < n; i++)
         {
-            m_Colliders[i].UpdateWorld();
+            _colliders[i].UpdateWorld();
         }
-        m_NextContacts.Clear();
-        m_Entered.Clear();
+        _nextContacts.Clear();
+        _entered.Clear();
         for (int i = 0; i < n; i++)
         {
-            var a = m_Colliders[i];
+            var a = _colliders[i];
             for (int j = i + 1; j < n; j++)
             {
-                var b = m_Colliders[j];
+                var b = _colliders[j];
                 if ((!a.IsTrigger && !b.IsTrigger) || a.SceneObject == b.SceneObject || !LayersTouch(a.Layer, b.Layer))
                 {
                     continue;
@@ -175,42 +175,42 @@ public sealed class PhysicsWorld
                 {
                     continue;
                 }
-                long key = a.m_Id < b.m_Id ? ((long)a.m_Id << 32) | (uint)b.m_Id : ((long)b.m_Id << 32) | (uint)a.m_Id;
-                m_NextContacts.Add(key);
-                if (!m_Contacts.Contains(key))
+                long key = a._id < b._id ? ((long)a._id << 32) | (uint)b._id : ((long)b._id << 32) | (uint)a._id;
+                _nextContacts.Add(key);
+                if (!_contacts.Contains(key))
                 {
-                    m_Entered.Add((a, b));
+                    _entered.Add((a, b));
                 }
             }
         }
-        (m_Contacts, m_NextContacts) = (m_NextContacts, m_Contacts);
+        (_contacts, _nextContacts) = (_nextContacts, _contacts);
 
-        for (int i = 0; i < m_Entered.Count; i++)
+        for (int i = 0; i < _entered.Count; i++)
         {
-            var (a, b) = m_Entered[i];
-            if (a.IsTrigger && a.m_Registered && b.m_Registered)
+            var (a, b) = _entered[i];
+            if (a.IsTrigger && a._registered && b._registered)
             {
                 Notify(a, b);
             }
-            if (b.IsTrigger && a.m_Registered && b.m_Registered)
+            if (b.IsTrigger && a._registered && b._registered)
             {
                 Notify(b, a);
             }
         }
-        m_Entered.Clear();
+        _entered.Clear();
     }
 
     bool LayersTouch(int a, int b) =>
-        a is < 0 or >= 32 || b is < 0 or >= 32 || (m_LayerContacts[a] & (1 << b)) != 0;
+        a is < 0 or >= 32 || b is < 0 or >= 32 || (_layerContacts[a] & (1 << b)) != 0;
 
     void Notify(Collider2D trigger, Collider2D other)
     {
         // A copy, since a handler may add or remove components.
-        m_Receivers.Clear();
-        m_Receivers.AddRange(trigger.SceneObject.m_Components);
-        for (int i = 0; i < m_Receivers.Count; i++)
+        _receivers.Clear();
+        _receivers.AddRange(trigger.SceneObject._components);
+        for (int i = 0; i < _receivers.Count; i++)
         {
-            var c = m_Receivers[i];
+            var c = _receivers[i];
             if (!c.IsActiveAndEnabled || c.IsDestroyed)
             {
                 continue;
@@ -224,6 +224,6 @@ public sealed class PhysicsWorld
                 Log.Error(c + " failed in OnTriggerEntered: " + e.Message);
             }
         }
-        m_Receivers.Clear();
+        _receivers.Clear();
     }
 }

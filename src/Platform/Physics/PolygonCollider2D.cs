@@ -9,14 +9,14 @@ namespace FoamyFriends.Platform;
 /// </summary>
 public sealed class PolygonCollider2D : PolygonalCollider2D
 {
-    Vector2[] m_Local = Array.Empty<Vector2>();
-    Vector2[] m_Cached = Array.Empty<Vector2>();
+    Vector2[] _local = Array.Empty<Vector2>();
+    Vector2[] _cached = Array.Empty<Vector2>();
 
     /// <summary>Corners in local space, in order.</summary>
     public Vector2[] Points
     {
-        get => m_Local;
-        set => m_Local = value ?? Array.Empty<Vector2>();
+        get => _local;
+        set => _local = value ?? Array.Empty<Vector2>();
     }
 
     internal override void UpdateWorld()
@@ -26,23 +26,23 @@ public sealed class PolygonCollider2D : PolygonalCollider2D
             Rebuild();
         }
         WorldFrame(out var o, out var ex, out var ey);
-        for (int i = 0; i < m_Count; i++)
+        for (int i = 0; i < _count; i++)
         {
-            var p = m_Cached[i] + Offset;
-            m_World[i] = o + ex * p.X + ey * p.Y;
+            var p = _cached[i] + Offset;
+            _world[i] = o + ex * p.X + ey * p.Y;
         }
         SetBounds();
     }
 
     bool SameAsCached()
     {
-        if (m_Local.Length != m_Cached.Length)
+        if (_local.Length != _cached.Length)
         {
             return false;
         }
-        for (int i = 0; i < m_Local.Length; i++)
+        for (int i = 0; i < _local.Length; i++)
         {
-            if (m_Local[i] != m_Cached[i])
+            if (_local[i] != _cached[i])
             {
                 return false;
             }
@@ -52,35 +52,35 @@ public sealed class PolygonCollider2D : PolygonalCollider2D
 
     void Rebuild()
     {
-        m_Cached = (Vector2[])m_Local.Clone();
-        int n = m_Cached.Length;
-        m_World = new Vector2[Math.Max(n, 1)];
-        m_Count = n;
+        _cached = (Vector2[])_local.Clone();
+        int n = _cached.Length;
+        _world = new Vector2[Math.Max(n, 1)];
+        _count = n;
         if (n < 3)
         {
-            m_PieceCount = 0;
+            _pieceCount = 0;
             return;
         }
-        if (Shapes.IsConvex(m_Cached))
+        if (Shapes.IsConvex(_cached))
         {
-            m_PieceIndices = new int[n];
+            _pieceIndices = new int[n];
             for (int i = 0; i < n; i++)
             {
-                m_PieceIndices[i] = i;
+                _pieceIndices[i] = i;
             }
-            m_PieceStarts = new[] { 0 };
-            m_PieceCounts = new[] { n };
-            m_PieceCount = 1;
+            _pieceStarts = new[] { 0 };
+            _pieceCounts = new[] { n };
+            _pieceCount = 1;
             return;
         }
-        m_PieceIndices = Shapes.Triangulate(m_Cached);
-        m_PieceCount = m_PieceIndices.Length / 3;
-        m_PieceStarts = new int[m_PieceCount];
-        m_PieceCounts = new int[m_PieceCount];
-        for (int i = 0; i < m_PieceCount; i++)
+        _pieceIndices = Shapes.Triangulate(_cached);
+        _pieceCount = _pieceIndices.Length / 3;
+        _pieceStarts = new int[_pieceCount];
+        _pieceCounts = new int[_pieceCount];
+        for (int i = 0; i < _pieceCount; i++)
         {
-            m_PieceStarts[i] = i * 3;
-            m_PieceCounts[i] = 3;
+            _pieceStarts[i] = i * 3;
+            _pieceCounts[i] = 3;
         }
     }
 }

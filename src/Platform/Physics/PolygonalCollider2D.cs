@@ -5,47 +5,47 @@ namespace FoamyFriends.Platform;
 /// <summary>Areas made of convex pieces over one outline of world corners.</summary>
 public abstract class PolygonalCollider2D : Collider2D
 {
-    internal Vector2[] m_World = new Vector2[4];
-    internal int m_Count;
-    // Convex pieces: each is (start, count) into m_PieceIndices.
-    internal int[] m_PieceIndices = new int[4];
-    internal int[] m_PieceStarts = new int[1];
-    internal int[] m_PieceCounts = new int[1];
-    internal int m_PieceCount;
+    internal Vector2[] _world = new Vector2[4];
+    internal int _count;
+    // Convex pieces: each is (start, count) into _pieceIndices.
+    internal int[] _pieceIndices = new int[4];
+    internal int[] _pieceStarts = new int[1];
+    internal int[] _pieceCounts = new int[1];
+    internal int _pieceCount;
 
     internal void SetBounds()
     {
-        if (m_Count == 0)
+        if (_count == 0)
         {
-            m_Min = new Vector2(float.PositiveInfinity);
-            m_Max = new Vector2(float.NegativeInfinity);
+            _min = new Vector2(float.PositiveInfinity);
+            _max = new Vector2(float.NegativeInfinity);
             return;
         }
-        var min = m_World[0];
-        var max = m_World[0];
-        for (int i = 1; i < m_Count; i++)
+        var min = _world[0];
+        var max = _world[0];
+        for (int i = 1; i < _count; i++)
         {
-            min = Vector2.Min(min, m_World[i]);
-            max = Vector2.Max(max, m_World[i]);
+            min = Vector2.Min(min, _world[i]);
+            max = Vector2.Max(max, _world[i]);
         }
-        m_Min = min;
-        m_Max = max;
+        _min = min;
+        _max = max;
     }
 
-    internal Vector2 PieceVertex(int piece, int k) => m_World[m_PieceIndices[m_PieceStarts[piece] + k]];
+    internal Vector2 PieceVertex(int piece, int k) => _world[_pieceIndices[_pieceStarts[piece] + k]];
 
     /// <summary>Writes the world corners of the outline, in order, into <paramref name="into"/>; returns how many there are (at most the span's length are written).</summary>
     public int GetWorldPoints(Span<Vector2> into)
     {
         UpdateWorld();
-        int n = Math.Min(m_Count, into.Length);
-        new ReadOnlySpan<Vector2>(m_World, 0, n).CopyTo(into);
-        return m_Count;
+        int n = Math.Min(_count, into.Length);
+        new ReadOnlySpan<Vector2>(_world, 0, n).CopyTo(into);
+        return _count;
     }
 
     internal override bool ContainsWorld(Vector2 p)
     {
-        for (int i = 0; i < m_PieceCount; i++)
+        for (int i = 0; i < _pieceCount; i++)
         {
             if (Shapes.ConvexContains(this, i, p))
             {
@@ -65,10 +65,10 @@ public abstract class PolygonalCollider2D : Collider2D
         }
         t = float.PositiveInfinity;
         normal = default;
-        for (int i = 0, j = m_Count - 1; i < m_Count; j = i++)
+        for (int i = 0, j = _count - 1; i < _count; j = i++)
         {
-            var a = m_World[j];
-            var b = m_World[i];
+            var a = _world[j];
+            var b = _world[i];
             var e = b - a;
             float den = Shapes.Cross(d, e);
             if (MathF.Abs(den) < 1e-12f)

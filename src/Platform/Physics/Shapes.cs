@@ -13,8 +13,8 @@ internal static class Shapes
         {
             if (b is CircleCollider2D cb)
             {
-                float r = ca.m_Radius + cb.m_Radius;
-                return Vector2.DistanceSquared(ca.m_Centre, cb.m_Centre) <= r * r;
+                float r = ca._radius + cb._radius;
+                return Vector2.DistanceSquared(ca._centre, cb._centre) <= r * r;
             }
             return CirclePolygon(ca, (PolygonalCollider2D)b);
         }
@@ -24,9 +24,9 @@ internal static class Shapes
         }
         var pa = (PolygonalCollider2D)a;
         var pb = (PolygonalCollider2D)b;
-        for (int i = 0; i < pa.m_PieceCount; i++)
+        for (int i = 0; i < pa._pieceCount; i++)
         {
-            for (int j = 0; j < pb.m_PieceCount; j++)
+            for (int j = 0; j < pb._pieceCount; j++)
             {
                 if (!Separated(pa, i, pb, j) && !Separated(pb, j, pa, i))
                 {
@@ -40,8 +40,8 @@ internal static class Shapes
     /// <summary>True if an edge normal of piece <paramref name="i"/> of <paramref name="a"/> separates it from piece <paramref name="j"/> of <paramref name="b"/>.</summary>
     static bool Separated(PolygonalCollider2D a, int i, PolygonalCollider2D b, int j)
     {
-        int na = a.m_PieceCounts[i];
-        int nb = b.m_PieceCounts[j];
+        int na = a._pieceCounts[i];
+        int nb = b._pieceCounts[j];
         for (int k = 0, prev = na - 1; k < na; prev = k++)
         {
             var e = a.PieceVertex(i, k) - a.PieceVertex(i, prev);
@@ -74,17 +74,17 @@ internal static class Shapes
 
     static bool CirclePolygon(CircleCollider2D c, PolygonalCollider2D p)
     {
-        float r2 = c.m_Radius * c.m_Radius;
-        for (int i = 0; i < p.m_PieceCount; i++)
+        float r2 = c._radius * c._radius;
+        for (int i = 0; i < p._pieceCount; i++)
         {
-            if (ConvexContains(p, i, c.m_Centre))
+            if (ConvexContains(p, i, c._centre))
             {
                 return true;
             }
-            int n = p.m_PieceCounts[i];
+            int n = p._pieceCounts[i];
             for (int k = 0, prev = n - 1; k < n; prev = k++)
             {
-                if (SegmentDistanceSquared(c.m_Centre, p.PieceVertex(i, prev), p.PieceVertex(i, k)) <= r2)
+                if (SegmentDistanceSquared(c._centre, p.PieceVertex(i, prev), p.PieceVertex(i, k)) <= r2)
                 {
                     return true;
                 }
@@ -104,7 +104,7 @@ internal static class Shapes
     /// <summary>Point in a convex piece of either winding, edges included; a piece without area contains nothing.</summary>
     public static bool ConvexContains(PolygonalCollider2D p, int piece, Vector2 q)
     {
-        int n = p.m_PieceCounts[piece];
+        int n = p._pieceCounts[piece];
         float area = 0;
         for (int k = 0, prev = n - 1; k < n; prev = k++)
         {

@@ -146,17 +146,17 @@ public sealed class IKChain2D : Component
 /// <summary>The root of a skinned character: sets the drawing layer of all its sprite parts at once.</summary>
 public sealed class Rig : Component
 {
-    readonly List<Renderer> m_Parts = new();
+    readonly List<Renderer> _parts = new();
 
     /// <summary>Every renderer of the rig, inactive parts included, goes to the named sorting layer.</summary>
     public void SetSortingLayer(string layerName)
     {
-        m_Parts.Clear();
-        SceneObject.GetComponentsInChildren(m_Parts, includeInactive: true);
-        foreach (var r in m_Parts)
+        _parts.Clear();
+        SceneObject.GetComponentsInChildren(_parts, includeInactive: true);
+        foreach (var r in _parts)
         {
             r.SortingLayerName = layerName;
         }
-        m_Parts.Clear();
+        _parts.Clear();
     }
 }

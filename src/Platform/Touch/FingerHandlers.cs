@@ -7,9 +7,9 @@ namespace FoamyFriends.Platform;
 /// </summary>
 internal sealed class FingerHandlers
 {
-    readonly List<Action<Finger>?> m_Items = new();
-    int m_Walking;
-    bool m_HasHoles;
+    readonly List<Action<Finger>?> _items = new();
+    int _walking;
+    bool _hasHoles;
 
     public int Count { get; private set; }
 
@@ -19,7 +19,7 @@ internal sealed class FingerHandlers
         {
             return;
         }
-        m_Items.Add(handler);
+        _items.Add(handler);
         Count++;
     }
 
@@ -29,18 +29,18 @@ internal sealed class FingerHandlers
         {
             return;
         }
-        for (int i = m_Items.Count - 1; i >= 0; i--)
+        for (int i = _items.Count - 1; i >= 0; i--)
         {
-            if (m_Items[i] != null && m_Items[i]!.Equals(handler))
+            if (_items[i] != null && _items[i]!.Equals(handler))
             {
-                if (m_Walking > 0)
+                if (_walking > 0)
                 {
-                    m_Items[i] = null;
-                    m_HasHoles = true;
+                    _items[i] = null;
+                    _hasHoles = true;
                 }
                 else
                 {
-                    m_Items.RemoveAt(i);
+                    _items.RemoveAt(i);
                 }
                 Count--;
                 return;
@@ -50,13 +50,13 @@ internal sealed class FingerHandlers
 
     public void Raise(Finger finger)
     {
-        int n = m_Items.Count;
-        m_Walking++;
+        int n = _items.Count;
+        _walking++;
         try
         {
             for (int i = 0; i < n; i++)
             {
-                var h = m_Items[i];
+                var h = _items[i];
                 if (h == null)
                 {
                     continue;
@@ -73,11 +73,11 @@ internal sealed class FingerHandlers
         }
         finally
         {
-            m_Walking--;
-            if (m_Walking == 0 && m_HasHoles)
+            _walking--;
+            if (_walking == 0 && _hasHoles)
             {
-                m_Items.RemoveAll(static x => x == null);
-                m_HasHoles = false;
+                _items.RemoveAll(static x => x == null);
+                _hasHoles = false;
             }
         }
     }

@@ -11,8 +11,8 @@ namespace FoamyFriends.Platform;
 /// </summary>
 public sealed class TouchSystem
 {
-    readonly List<Finger> m_Fingers = new();
-    readonly Stack<Finger> m_Pool = new();
+    readonly List<Finger> _fingers = new();
+    readonly Stack<Finger> _pool = new();
 
     internal readonly FingerHandlers FingerDown = new();
     internal readonly FingerHandlers FingerDrag = new();
@@ -26,7 +26,7 @@ public sealed class TouchSystem
     public float TapMaxInches { get; set; } = 0.1f;
 
     /// <summary>The fingers down right now.</summary>
-    public IReadOnlyList<Finger> Fingers => m_Fingers;
+    public IReadOnlyList<Finger> Fingers => _fingers;
 
     /// <summary>Number of handlers on the four events, for soak tests.</summary>
     public int SubscriberCount => FingerDown.Count + FingerDrag.Count + FingerUp.Count + FingerTap.Count;
@@ -41,16 +41,16 @@ public sealed class TouchSystem
         var pointers = input.Pointers;
 
         // Fingers whose pointer has vanished were lifted where they last were.
-        for (int i = m_Fingers.Count - 1; i >= 0; i--)
+        for (int i = _fingers.Count - 1; i >= 0; i--)
         {
-            var f = m_Fingers[i];
+            var f = _fingers[i];
             if (input.IndexOfPointer(f.Index) < 0)
             {
                 f.Age += delta;
                 f.LastScreenPosition = f.ScreenPosition;
                 Release(f, tapPixels);
-                m_Fingers.RemoveAt(i);
-                m_Pool.Push(f);
+                _fingers.RemoveAt(i);
+                _pool.Push(f);
             }
         }
 
@@ -66,7 +66,7 @@ public sealed class TouchSystem
                 }
                 continue;
             }
-            var f = m_Fingers[fi];
+            var f = _fingers[fi];
             f.Age += delta;
             f.LastScreenPosition = f.ScreenPosition;
             f.ScreenPosition = pointer.Position;
@@ -82,15 +82,15 @@ public sealed class TouchSystem
             if (!pointer.Down)
             {
                 Release(f, tapPixels);
-                m_Fingers.RemoveAt(fi);
-                m_Pool.Push(f);
+                _fingers.RemoveAt(fi);
+                _pool.Push(f);
             }
         }
     }
 
     void Press(PointerState pointer, InterfaceSystem ui)
     {
-        var f = m_Pool.Count > 0 ? m_Pool.Pop() : new Finger();
+        var f = _pool.Count > 0 ? _pool.Pop() : new Finger();
         f.Index = pointer.Id;
         f.ScreenPosition = pointer.Position;
         f.LastScreenPosition = pointer.Position;
@@ -100,7 +100,7 @@ public sealed class TouchSystem
         f.IsDown = true;
         f.IsTap = false;
         f.StartedOverInterface = ui.IsOverInteractableThisFrame(pointer.Position);
-        m_Fingers.Add(f);
+        _fingers.Add(f);
         if (!f.StartedOverInterface)
         {
             FingerDown.Raise(f);
@@ -124,9 +124,9 @@ public sealed class TouchSystem
 
     int IndexOfFinger(int id)
     {
-        for (int i = 0; i < m_Fingers.Count; i++)
+        for (int i = 0; i < _fingers.Count; i++)
         {
-            if (m_Fingers[i].Index == id)
+            if (_fingers[i].Index == id)
             {
                 return i;
             }

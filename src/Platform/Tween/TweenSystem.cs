@@ -3,25 +3,25 @@ namespace FoamyFriends.Platform;
 /// <summary>Running tweens of the host, advanced in game time after the frame callbacks.</summary>
 public sealed class TweenSystem
 {
-    readonly List<TweenHandle> m_Running = new();
+    readonly List<TweenHandle> _running = new();
 
     /// <summary>Tweens not yet finished or cancelled (finished ones leave at the next update).</summary>
-    public int Count => m_Running.Count;
+    public int Count => _running.Count;
 
     internal TweenHandle Add(TweenHandle handle)
     {
         handle.StartFrame = GameTime.Frame;
-        m_Running.Add(handle);
+        _running.Add(handle);
         return handle;
     }
 
     internal void CancelAll(SceneObject owner)
     {
-        for (int i = 0; i < m_Running.Count; i++)
+        for (int i = 0; i < _running.Count; i++)
         {
-            if (m_Running[i].Owner == owner)
+            if (_running[i].Owner == owner)
             {
-                m_Running[i].IsDone = true;
+                _running[i].IsDone = true;
             }
         }
     }
@@ -29,10 +29,10 @@ public sealed class TweenSystem
     internal void Update(float delta)
     {
         // Tweens made by callbacks below are appended and wait for the next frame.
-        int n = m_Running.Count;
+        int n = _running.Count;
         for (int i = 0; i < n; i++)
         {
-            var h = m_Running[i];
+            var h = _running[i];
             if (h.IsDone || h.StartFrame == GameTime.Frame)
             {
                 continue;
@@ -50,15 +50,15 @@ public sealed class TweenSystem
             Advance(h);
         }
         int write = 0;
-        for (int i = 0; i < m_Running.Count; i++)
+        for (int i = 0; i < _running.Count; i++)
         {
-            var h = m_Running[i];
+            var h = _running[i];
             if (!h.IsDone)
             {
-                m_Running[write++] = h;
+                _running[write++] = h;
             }
         }
-        m_Running.RemoveRange(write, m_Running.Count - write);
+        _running.RemoveRange(write, _running.Count - write);
     }
 
     static void Advance(TweenHandle h)

@@ -12,7 +12,7 @@ namespace FoamyFriends.Platform;
 /// </summary>
 public sealed class Canvas : Component
 {
-    internal long m_Sequence;
+    internal long _sequence;
 
     public int SortOrder { get; set; }
     public Vector2 ReferenceResolution { get; set; } = new(1024, 768);

@@ -3,7 +3,7 @@ namespace FoamyFriends.Platform;
 /// <summary>An interface picture: the sprite stretched over the rectangle (or fitted inside it), tinted; a plain colour without a sprite.</summary>
 public sealed class Image : Component
 {
-    static Sprite? s_White;
+    static Sprite? s_white;
 
     public Sprite? Sprite { get; set; }
     public Color Color { get; set; } = Color.White;
@@ -18,5 +18,5 @@ public sealed class Image : Component
     public void SetAlpha(float alpha) => Color = Color.WithAlpha(alpha);
 
     /// <summary>The 1×1 white picture that plain-colour images are drawn with.</summary>
-    public static Sprite WhiteSprite => s_White ??= Sprite.Solid("ui_white", 1, 1, Color.White);
+    public static Sprite WhiteSprite => s_white ??= Sprite.Solid("ui_white", 1, 1, Color.White);
 }

@@ -8,9 +8,9 @@ public sealed partial class InterfaceSystem
     internal void EmitDraw(DrawList list, int windowWidth, int windowHeight)
     {
         BuildLayout(windowWidth, windowHeight, forDraw: true);
-        for (int i = 0; i < m_EntryCount; i++)
+        for (int i = 0; i < _entryCount; i++)
         {
-            ref var e = ref m_Entries[i];
+            ref var e = ref _entries[i];
             if (e.Node.Alpha <= 0f)
             {
                 continue;
@@ -32,7 +32,7 @@ public sealed partial class InterfaceSystem
             }
         }
         // The next hit test must not use the pressed (shrunken) geometry.
-        m_LayoutFrame = -1;
+        _layoutFrame = -1;
     }
 
     static Color Shade(Color c, in UINode node) =>

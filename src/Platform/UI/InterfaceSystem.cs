@@ -23,38 +23,38 @@ public sealed partial class InterfaceSystem
         public Button? Pressed;
     }
 
-    readonly List<Canvas> m_Canvases = new();
-    readonly List<PointerPress> m_Presses = new();
-    readonly HeadlessTextMeasurer m_HeadlessMeasurer = new();
-    Entry[] m_Entries = new Entry[64];
-    int m_EntryCount;
-    long m_LayoutFrame = -1;
-    long m_NextSequence;
+    readonly List<Canvas> _canvases = new();
+    readonly List<PointerPress> _presses = new();
+    readonly HeadlessTextMeasurer _headlessMeasurer = new();
+    Entry[] _entries = new Entry[64];
+    int _entryCount;
+    long _layoutFrame = -1;
+    long _nextSequence;
 
-    static readonly Comparison<Canvas> s_CanvasOrder = static (a, b) =>
+    static readonly Comparison<Canvas> s_canvasOrder = static (a, b) =>
     {
         int c = a.SortOrder.CompareTo(b.SortOrder);
-        return c != 0 ? c : a.m_Sequence.CompareTo(b.m_Sequence);
+        return c != 0 ? c : a._sequence.CompareTo(b._sequence);
     };
 
     /// <summary>Set by the window backend; without one, text is measured as <see cref="HeadlessTextMeasurer"/> does.</summary>
     public ITextMeasurer? TextMeasurer { get; set; }
 
-    internal ITextMeasurer Measurer => TextMeasurer ?? m_HeadlessMeasurer;
+    internal ITextMeasurer Measurer => TextMeasurer ?? _headlessMeasurer;
 
-    public int CanvasCount => m_Canvases.Count;
+    public int CanvasCount => _canvases.Count;
 
     internal void Add(Canvas canvas)
     {
-        canvas.m_Sequence = m_NextSequence++;
-        m_Canvases.Add(canvas);
-        m_LayoutFrame = -1;
+        canvas._sequence = _nextSequence++;
+        _canvases.Add(canvas);
+        _layoutFrame = -1;
     }
 
     internal void Remove(Canvas canvas)
     {
-        m_Canvases.Remove(canvas);
-        m_LayoutFrame = -1;
+        _canvases.Remove(canvas);
+        _layoutFrame = -1;
     }
 
     /// <summary>Routes the pointers to the topmost interactable element: press, then click on release over the pressed element.</summary>
@@ -64,12 +64,12 @@ public sealed partial class InterfaceSystem
         var pointers = input.Pointers;
 
         // A pointer that vanished was lifted where it last was.
-        for (int i = m_Presses.Count - 1; i >= 0; i--)
+        for (int i = _presses.Count - 1; i >= 0; i--)
         {
-            var press = m_Presses[i];
+            var press = _presses[i];
             if (input.IndexOfPointer(press.Id) < 0)
             {
-                m_Presses.RemoveAt(i);
+                _presses.RemoveAt(i);
                 Release(press);
             }
         }
@@ -83,7 +83,7 @@ public sealed partial class InterfaceSystem
                 if (pointer.Down)
                 {
                     var target = PressTarget(pointer.Position);
-                    m_Presses.Add(new PointerPress { Id = pointer.Id, Position = pointer.Position, Pressed = target });
+                    _presses.Add(new PointerPress { Id = pointer.Id, Position = pointer.Position, Pressed = target });
                     if (target != null)
                     {
                         target.IsPressed = true;
@@ -91,18 +91,18 @@ public sealed partial class InterfaceSystem
                 }
                 continue;
             }
-            var held = m_Presses[pi];
+            var held = _presses[pi];
             held.Position = pointer.Position;
             if (pointer.Down)
             {
-                m_Presses[pi] = held;
+                _presses[pi] = held;
                 if (held.Pressed != null)
                 {
                     held.Pressed.IsPressed = PressTarget(pointer.Position) == held.Pressed;
                 }
                 continue;
             }
-            m_Presses.RemoveAt(pi);
+            _presses.RemoveAt(pi);
             Release(held);
         }
     }
@@ -119,7 +119,7 @@ public sealed partial class InterfaceSystem
         {
             button.OnClick.Invoke();
             // The listeners may have opened or closed parts of the interface.
-            m_LayoutFrame = -1;
+            _layoutFrame = -1;
         }
     }
 
@@ -140,7 +140,7 @@ public sealed partial class InterfaceSystem
         {
             return false;
         }
-        ref var node = ref m_Entries[i].Node;
+        ref var node = ref _entries[i].Node;
         return node.Button != null ? node.Interactable && node.Button.Interactable : node.Interactable;
     }
 
@@ -150,7 +150,7 @@ public sealed partial class InterfaceSystem
         var input = GameHost.Current.Input;
         BuildLayout(input.WindowWidth, input.WindowHeight, forDraw: false);
         int i = TopmostHit(screen);
-        return i < 0 ? null : m_Entries[i].Graphic;
+        return i < 0 ? null : _entries[i].Graphic;
     }
 
     /// <summary>The button that a press at this pixel would press: the one owning the topmost hit element, if it is interactable.</summary>
@@ -162,14 +162,14 @@ public sealed partial class InterfaceSystem
         {
             return null;
         }
-        ref var node = ref m_Entries[i].Node;
+        ref var node = ref _entries[i].Node;
         var button = node.Button;
         return button != null && node.Interactable && button.Interactable && button.IsActiveAndEnabled ? button : null;
     }
 
     void EnsureLayout()
     {
-        if (m_LayoutFrame != GameTime.Frame)
+        if (_layoutFrame != GameTime.Frame)
         {
             var input = GameHost.Current.Input;
             BuildLayout(input.WindowWidth, input.WindowHeight, forDraw: false);
@@ -178,9 +178,9 @@ public sealed partial class InterfaceSystem
 
     int TopmostHit(Vector2 screen)
     {
-        for (int i = m_EntryCount - 1; i >= 0; i--)
+        for (int i = _entryCount - 1; i >= 0; i--)
         {
-            ref var e = ref m_Entries[i];
+            ref var e = ref _entries[i];
             if (!e.Node.Blocks || !e.Graphic.IsActiveAndEnabled || !IsRaycastTarget(e.Graphic))
             {
                 continue;
@@ -203,12 +203,12 @@ public sealed partial class InterfaceSystem
     /// <summary>Walks every outermost canvas in order and records its images and texts with their layout.</summary>
     void BuildLayout(int width, int height, bool forDraw)
     {
-        m_EntryCount = 0;
-        m_LayoutFrame = GameTime.Frame;
+        _entryCount = 0;
+        _layoutFrame = GameTime.Frame;
         SortCanvases();
-        for (int i = 0; i < m_Canvases.Count; i++)
+        for (int i = 0; i < _canvases.Count; i++)
         {
-            var canvas = m_Canvases[i];
+            var canvas = _canvases[i];
             if (!canvas.IsActiveAndEnabled || HasCanvasAbove(canvas.Transform))
             {
                 continue;
@@ -221,7 +221,7 @@ public sealed partial class InterfaceSystem
     void Visit(Transform t, UINode node, bool forDraw)
     {
         var obj = t.SceneObject;
-        var components = obj.m_Components;
+        var components = obj._components;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -251,14 +251,14 @@ public sealed partial class InterfaceSystem
             var c = components[i];
             if (c.IsActiveAndEnabled && c is Image or TextElement)
             {
-                if (m_EntryCount == m_Entries.Length)
+                if (_entryCount == _entries.Length)
                 {
-                    Array.Resize(ref m_Entries, m_Entries.Length * 2);
+                    Array.Resize(ref _entries, _entries.Length * 2);
                 }
-                m_Entries[m_EntryCount++] = new Entry { Graphic = c, Node = node };
+                _entries[_entryCount++] = new Entry { Graphic = c, Node = node };
             }
         }
-        var children = t.m_Children;
+        var children = t._children;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i];
@@ -286,24 +286,24 @@ public sealed partial class InterfaceSystem
 
     void SortCanvases()
     {
-        for (int i = 1; i < m_Canvases.Count; i++)
+        for (int i = 1; i < _canvases.Count; i++)
         {
-            var x = m_Canvases[i];
+            var x = _canvases[i];
             int j = i - 1;
-            while (j >= 0 && s_CanvasOrder(m_Canvases[j], x) > 0)
+            while (j >= 0 && s_canvasOrder(_canvases[j], x) > 0)
             {
-                m_Canvases[j + 1] = m_Canvases[j];
+                _canvases[j + 1] = _canvases[j];
                 j--;
             }
-            m_Canvases[j + 1] = x;
+            _canvases[j + 1] = x;
         }
     }
 
     int IndexOfPress(int id)
     {
-        for (int i = 0; i < m_Presses.Count; i++)
+        for (int i = 0; i < _presses.Count; i++)
         {
-            if (m_Presses[i].Id == id)
+            if (_presses[i].Id == id)
             {
                 return i;
             }

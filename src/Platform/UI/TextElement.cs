@@ -16,13 +16,13 @@ public sealed class TextElement : Component
     /// <summary>Line distance as a multiple of the font size.</summary>
     public const float LineSpacing = 1.2f;
 
-    readonly List<string> m_Lines = new();
-    readonly List<float> m_LineWidths = new();
-    string? m_WrappedText;
-    float m_WrappedSize;
-    float m_WrappedWidth;
-    bool m_WrappedWrap;
-    ITextMeasurer? m_WrappedWith;
+    readonly List<string> _lines = new();
+    readonly List<float> _lineWidths = new();
+    string? _wrappedText;
+    float _wrappedSize;
+    float _wrappedWidth;
+    bool _wrappedWrap;
+    ITextMeasurer? _wrappedWith;
 
     public string Text { get; set; } = "";
     public float FontSize { get; set; } = 32f;
@@ -35,24 +35,24 @@ public sealed class TextElement : Component
     public bool RaycastTarget { get; set; }
 
     /// <summary>The lines as last laid out.</summary>
-    public IReadOnlyList<string> Lines => m_Lines;
+    public IReadOnlyList<string> Lines => _lines;
 
     /// <summary>Breaks the text into lines for this width (canvas units); cached until text, size, width or measurer change.</summary>
     internal void Layout(float width, ITextMeasurer measurer)
     {
         string text = Text ?? "";
-        if (string.Equals(text, m_WrappedText, StringComparison.Ordinal) && m_WrappedSize == FontSize && m_WrappedWrap == Wrap &&
-            (!Wrap || Math.Abs(m_WrappedWidth - width) < 0.01f) && m_WrappedWith == measurer)
+        if (string.Equals(text, _wrappedText, StringComparison.Ordinal) && _wrappedSize == FontSize && _wrappedWrap == Wrap &&
+            (!Wrap || Math.Abs(_wrappedWidth - width) < 0.01f) && _wrappedWith == measurer)
         {
             return;
         }
-        m_WrappedText = text;
-        m_WrappedSize = FontSize;
-        m_WrappedWidth = width;
-        m_WrappedWrap = Wrap;
-        m_WrappedWith = measurer;
-        m_Lines.Clear();
-        m_LineWidths.Clear();
+        _wrappedText = text;
+        _wrappedSize = FontSize;
+        _wrappedWidth = width;
+        _wrappedWrap = Wrap;
+        _wrappedWith = measurer;
+        _lines.Clear();
+        _lineWidths.Clear();
         if (text.Length == 0)
         {
             return;
@@ -97,9 +97,9 @@ public sealed class TextElement : Component
 
     void AddLine(string line, ITextMeasurer measurer)
     {
-        m_Lines.Add(line);
-        m_LineWidths.Add(measurer.MeasureWidth(line, FontSize));
+        _lines.Add(line);
+        _lineWidths.Add(measurer.MeasureWidth(line, FontSize));
     }
 
-    internal float LineWidth(int index) => m_LineWidths[index];
+    internal float LineWidth(int index) => _lineWidths[index];
 }

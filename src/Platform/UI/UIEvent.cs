@@ -7,40 +7,40 @@ namespace FoamyFriends.Platform;
 /// </summary>
 public sealed class UIEvent
 {
-    readonly List<Action> m_SceneListeners = new();
-    readonly List<Action> m_RuntimeListeners = new();
+    readonly List<Action> _sceneListeners = new();
+    readonly List<Action> _runtimeListeners = new();
 
     /// <summary>A listener authored in the scene.</summary>
-    public void AddSceneListener(Action listener) => m_SceneListeners.Add(listener);
+    public void AddSceneListener(Action listener) => _sceneListeners.Add(listener);
 
-    public void AddListener(Action listener) => m_RuntimeListeners.Add(listener);
+    public void AddListener(Action listener) => _runtimeListeners.Add(listener);
 
     /// <summary>Removes the most recent run-time subscription of this listener.</summary>
     public void RemoveListener(Action listener)
     {
-        int i = m_RuntimeListeners.LastIndexOf(listener);
+        int i = _runtimeListeners.LastIndexOf(listener);
         if (i >= 0)
         {
-            m_RuntimeListeners.RemoveAt(i);
+            _runtimeListeners.RemoveAt(i);
         }
     }
 
     /// <summary>Removes every run-time listener; scene listeners stay.</summary>
-    public void RemoveAllListeners() => m_RuntimeListeners.Clear();
+    public void RemoveAllListeners() => _runtimeListeners.Clear();
 
-    public int RuntimeListenerCount => m_RuntimeListeners.Count;
-    public int SceneListenerCount => m_SceneListeners.Count;
+    public int RuntimeListenerCount => _runtimeListeners.Count;
+    public int SceneListenerCount => _sceneListeners.Count;
 
     /// <summary>Scene listeners first, then run-time ones, each in the order added. A failing listener is logged and the rest still run.</summary>
     public void Invoke()
     {
-        if (m_SceneListeners.Count + m_RuntimeListeners.Count == 0)
+        if (_sceneListeners.Count + _runtimeListeners.Count == 0)
         {
             return;
         }
-        var snapshot = new Action[m_SceneListeners.Count + m_RuntimeListeners.Count];
-        m_SceneListeners.CopyTo(snapshot, 0);
-        m_RuntimeListeners.CopyTo(snapshot, m_SceneListeners.Count);
+        var snapshot = new Action[_sceneListeners.Count + _runtimeListeners.Count];
+        _sceneListeners.CopyTo(snapshot, 0);
+        _runtimeListeners.CopyTo(snapshot, _sceneListeners.Count);
         foreach (var listener in snapshot)
         {
             try

@@ -67,7 +67,7 @@ public class FreeGameTests
         Assert.True(finished.Active("Backgrounds/" + character + "/Faucet/Water"));
         var side = "Backgrounds/" + character + "/SideCharacter";
         int victory = Creatures.SideCharacterController(Creatures.ForCharacter(Enum.Parse<enumCharacters>(character))).Parameters.Keys.ToList().IndexOf("victory");
-        Assert.Equal(1, finished.Fields(side, "Animator").GetProperty("m_ParameterValues")[victory].GetInt32());
+        Assert.Equal(1, finished.Fields(side, "Animator").GetProperty("_parameterValues")[victory].GetInt32());
 
         // The gargle ends in the proud smile, which shows the celebration and plays the clean-teeth line.
         game.Run("wait 3.4");

@@ -5,7 +5,7 @@ public static class Layers
 {
     public static readonly string[] Sorting =
     {
-        "Background", "Default", "Props", "SideChar_01", "Character", "CharacterFront", "SideChar_02", "Items", "Foreground", "FX",
+        "Background", "Default", "Props", SharedNames.SortingLayer.SideCharacterBehind, "Character", "CharacterFront", SharedNames.SortingLayer.SideCharacterFront, "Items", "Foreground", "FX",
     };
 
     // Physics layers by number; the scenes build their masks from these names.

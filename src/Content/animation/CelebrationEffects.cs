@@ -8,9 +8,9 @@ namespace FoamyFriends.Content.Characters;
 /// </summary>
 public static class CelebrationEffects
 {
-    public const string Sparkles = "pref_FX_sparkleSprites";
-    public const string LightRays = "pref_FX_lightRays";
-    public const string BubbleConfetti = "pref_bubbleConfetti";
+    public const string Sparkles = SharedNames.Effects.Sparkles;
+    public const string LightRays = SharedNames.Effects.LightRays;
+    public const string BubbleConfetti = SharedNames.Effects.BubbleConfetti;
 
     /// <summary>The three effect objects under <paramref name="parent"/> (the scene root when none), for an effect registry's list.</summary>
     public static List<SceneObject> Create(SceneObject? parent = null) => new()

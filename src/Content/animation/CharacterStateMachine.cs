@@ -37,13 +37,13 @@ public static class CharacterStateMachine
     /// <summary>Which state each parameter the game sets leads to, by clip part of the state name.</summary>
     public static readonly (string Parameter, string Clip)[] TriggerTargets =
     {
-        ("specialmove", Special),
-        ("eat", Eat),
-        ("eatChili", EatChili),
-        ("brushing", Brushing),
-        ("gargling", Gargle),
-        ("init_auto_brush", AutoBrushStart),
-        ("continue_auto_brushing", SegmentClip(0)),
+        (SharedNames.Friend.specialmove, Special),
+        (SharedNames.Friend.eat, Eat),
+        (SharedNames.Friend.eatChili, EatChili),
+        (SharedNames.Friend.brushing, Brushing),
+        (SharedNames.Friend.gargling, Gargle),
+        (SharedNames.Friend.init_auto_brush, AutoBrushStart),
+        (SharedNames.Friend.continue_auto_brushing, SegmentClip(0)),
     };
 
     /// <summary>States that move on by themselves when their clip has played once.</summary>
@@ -60,7 +60,7 @@ public static class CharacterStateMachine
     public static string StateName(enumCharacters character, string clip) => (character + " " + clip).ToLowerInvariant();
 
     /// <summary>The int parameter that tells the layers which character the rig shows (set by the rig's poser).</summary>
-    public const string CharacterParameter = "character";
+    public const string CharacterParameter = SharedNames.Friend.character;
 
     public static AnimatorController Create(string name)
     {
@@ -101,7 +101,7 @@ public static class CharacterStateMachine
         // so a layer only answers while the rig shows its character.
         foreach (var (parameter, clip) in TriggerTargets)
         {
-            if (parameter == "continue_auto_brushing")
+            if (parameter == SharedNames.Friend.continue_auto_brushing)
             {
                 continue;
             }
@@ -113,13 +113,13 @@ public static class CharacterStateMachine
         foreach (var from in new[] { AutoBrushStart, Idling })
         {
             states[from].AddTransition(states[SegmentClip(0)], 0.2f)
-                .When("continue_auto_brushing")
+                .When(SharedNames.Friend.continue_auto_brushing)
                 .When(CharacterParameter, AnimatorConditionMode.Equals, (int)character);
         }
         for (int segment = 0; segment + 1 < AutoBrushSegments; segment++)
         {
             states[SegmentClip(segment)].AddTransition(states[SegmentClip(segment + 1)], 0.2f)
-                .When("continue_auto_brushing")
+                .When(SharedNames.Friend.continue_auto_brushing)
                 .When(CharacterParameter, AnimatorConditionMode.Equals, (int)character);
         }
         foreach (var (from, to) in ExitTargets)

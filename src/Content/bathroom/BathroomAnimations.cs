@@ -42,7 +42,7 @@ public static class BathroomAnimations
             return s_Faucet;
         }
         var controller = new AnimatorController("ctrl_Faucet");
-        controller.AddTrigger("gargle");
+        controller.AddTrigger(SharedNames.Props.gargle);
         var layer = controller.AddLayer("Base Layer");
         var idle = layer.AddState("closed", new AnimationClip("faucet_closed", 1f, loop: true)
             .AddCurve("Water", AnimatedProperty.Active, 0f, 0f));
@@ -53,7 +53,7 @@ public static class BathroomAnimations
         running.Hooks.Add(new PlayOneShotSFX(AudioManager.Sound.WaterTap));
         running.Hooks.Add(new PlayOneShotSFX(AudioManager.Sound.WaterFlowing));
         layer.DefaultState = idle;
-        idle.AddTransition(running).When("gargle");
+        idle.AddTransition(running).When(SharedNames.Props.gargle);
         running.AddTransition(idle, 0.1f).WithExitTime(1f);
         s_Faucet = controller;
         return controller;
@@ -67,7 +67,7 @@ public static class BathroomAnimations
             return s_Clock;
         }
         var controller = new AnimatorController("ctrl_Clock");
-        controller.AddTrigger("ring");
+        controller.AddTrigger(SharedNames.Props.ring);
         var layer = controller.AddLayer("Base Layer");
         var idle = layer.AddState("ticking", new AnimationClip("clock_ticking", 1f, loop: true));
         var ring = layer.AddState("ring", new AnimationClip("clock_ring", 0.3f, loop: true)
@@ -75,7 +75,7 @@ public static class BathroomAnimations
             .AddCurve("", AnimatedProperty.ScaleY, 0f, 1f, 0.15f, 1.12f, 0.3f, 1f)
             .AddCurve("", AnimatedProperty.PositionY, 0f, 0f, 0.15f, 0.12f, 0.3f, 0f));
         layer.DefaultState = idle;
-        idle.AddTransition(ring).When("ring");
+        idle.AddTransition(ring).When(SharedNames.Props.ring);
         s_Clock = controller;
         return controller;
     }
@@ -83,13 +83,13 @@ public static class BathroomAnimations
     static AnimatorController PressedNormal(string name, AnimationClip normal, AnimationClip pressed)
     {
         var controller = new AnimatorController(name);
-        controller.AddBool("Pressed").AddBool("Normal", defaultValue: true);
+        controller.AddBool(SharedNames.Choice.Pressed).AddBool(SharedNames.Choice.Normal, defaultValue: true);
         var layer = controller.AddLayer("Base Layer");
         var normalState = layer.AddState("Normal", normal);
         var pressedState = layer.AddState("Pressed", pressed);
         layer.DefaultState = normalState;
-        normalState.AddTransition(pressedState, 0.12f).When("Pressed");
-        pressedState.AddTransition(normalState, 0.12f).When("Normal");
+        normalState.AddTransition(pressedState, 0.12f).When(SharedNames.Choice.Pressed);
+        pressedState.AddTransition(normalState, 0.12f).When(SharedNames.Choice.Normal);
         return controller;
     }
 }

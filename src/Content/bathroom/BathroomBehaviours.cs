@@ -149,7 +149,7 @@ public sealed class GargleWater : Component
         {
             if (background.SceneObject.ActiveInHierarchy)
             {
-                background.SceneObject.GetComponentInChildren<FaucetController>()?.GetComponent<Animator>()?.SetTrigger("gargle");
+                background.SceneObject.GetComponentInChildren<FaucetController>()?.GetComponent<Animator>()?.SetTrigger(SharedNames.Props.gargle);
             }
         }
     }

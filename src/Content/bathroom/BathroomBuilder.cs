@@ -198,6 +198,7 @@ public static class BathroomBuilder
         controller.m_ToothBrushController = BathroomProps.BrushingBrushes(stage).Transform;
         controller.m_BackgroundContainer = objects.Backgrounds.Transform;
         controller.m_IKController = CharacterStateMachine.CreateBrushingVariants();
+        controller.m_IKController.ForEach(variant => AnimatorNames.Friend.Check(variant));
         controller.m_ToothMask = LayerMask.GetMask("Teeth");
         controller.m_ToothSFXMask = LayerMask.GetMask("BrushingSound");
         var water = step.AddComponent<GargleWater>();
@@ -252,8 +253,7 @@ public static class BathroomBuilder
         handPicture.Transform.LocalRotation = -90f;
         var logic = dial.AddComponent<ClockLogic>();
         logic.ClockHand = hand.Transform;
-        var clockAnimator = dial.AddComponent<Animator>();
-        clockAnimator.Controller = BathroomAnimations.Clock();
+        var clockAnimator = Animators.Add(dial, BathroomAnimations.Clock(), AnimatorNames.Clock);
         controller.m_ClockAnimator = clockAnimator;
 
         var clockSlot = new SceneObject("ClockSlot", stage);
@@ -299,7 +299,7 @@ public static class BathroomBuilder
         var again = BathroomProps.BigButton(panel, "NewGameButton", "ui/button_new_game", Ui.Top, new Vector2(115, -118), 200f);
         again.OnClick.AddSceneListener(newGame);
         var home = BathroomProps.BigButton(panel, "EndHomeButton", "ui/button_home", Ui.Top, new Vector2(-115, -118), 170f);
-        home.SceneObject.AddComponent<SceneLoadingButtonController>().sceneToLoad = "MainMenu";
+        home.SceneObject.AddComponent<SceneLoadingButtonController>().sceneToLoad = SharedNames.Scenes.MainMenu;
         panel.SetActive(false);
         return panel;
     }

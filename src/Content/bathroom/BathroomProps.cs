@@ -88,7 +88,7 @@ public static class BathroomProps
         // The water hangs from the nozzle (x 178, y 126 of the 220×200 picture).
         var water = Picture(faucet, "Water", "bathroom/faucet_water", "CharacterFront", 3, new Vector3(0.68f, -0.26f - 1.1f, 0f));
         water.SceneObject.SetActive(false);
-        faucet.AddComponent<Animator>().Controller = BathroomAnimations.Faucet();
+        Animators.Add(faucet, BathroomAnimations.Faucet(), AnimatorNames.Faucet);
     }
 
     /// <summary>A friend's food: four items beside it on plates, each on its own dirt layer, one of them the spicy chili.</summary>
@@ -104,9 +104,9 @@ public static class BathroomProps
             var item = new SceneObject("Food_" + art.Substring(5), group);
             item.Transform.LocalPosition = spot;
             // Shadow and food first, the controller last: it finds its children when it is created.
-            var shadow = Picture(item, "Shadow", "food/food_shadow", "Props", 3, new Vector3(0f, -0.6f, 0f), 0.85f);
+            var shadow = Picture(item, SharedNames.Children.Shadow, "food/food_shadow", "Props", 3, new Vector3(0f, -0.6f, 0f), 0.85f);
             shadow.Color = Color.White;
-            var food = Picture(item, "Food", art, "Items", 2, Vector3.Zero, 0.85f);
+            var food = Picture(item, SharedNames.Children.Food, art, "Items", 2, Vector3.Zero, 0.85f);
             var area = food.SceneObject.AddComponent<BoxCollider2D>();
             area.Size = new Vector2(1.7f, 1.7f);
             area.IsTrigger = true;
@@ -127,7 +127,7 @@ public static class BathroomProps
         {
             var brush = new SceneObject("Brush_" + i, group);
             brush.Transform.LocalPosition = BathroomLayout.BrushSpots[i];
-            var glow = Picture(brush, GlobalNames.Prefix.sprite + "gui_toothBrushSelect", "brushes/brush_glow", "Items", 0, Vector3.Zero, 0.8f);
+            var glow = Picture(brush, SharedNames.Children.BrushGlow, "brushes/brush_glow", "Items", 0, Vector3.Zero, 0.8f);
             glow.SceneObject.SetActive(false);
             Picture(brush, "Picture", BrushArt(character, i), "Items", 1, Vector3.Zero, 0.8f);
             var area = brush.AddComponent<BoxCollider2D>();
@@ -135,7 +135,7 @@ public static class BathroomProps
             area.IsTrigger = true;
             area.Layer = Layers.Selection;
             brush.AddComponent<ToothBrushHandler>().m_IsElectric = IsElectric(BrushArt(character, i));
-            brush.AddComponent<Animator>().Controller = BathroomAnimations.PressedBrush();
+            Animators.Add(brush, BathroomAnimations.PressedBrush(), AnimatorNames.Choice);
         }
         group.SetActive(false);
         return group;
@@ -165,7 +165,7 @@ public static class BathroomProps
             area.IsTrigger = true;
             area.Layer = Layers.Selection;
             tube.AddComponent<PasteHandler>().m_PasteColor = color;
-            tube.AddComponent<Animator>().Controller = BathroomAnimations.SqueezedTube();
+            Animators.Add(tube, BathroomAnimations.SqueezedTube(), AnimatorNames.Choice);
         }
         group.SetActive(false);
         return group;

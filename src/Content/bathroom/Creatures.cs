@@ -20,12 +20,12 @@ public static class Creatures
     public const string SideCharacterPrefix = "pref_SideChar_";
     public const string ClockGuardPrefix = "pref_ClockGuard_";
 
-    public const string Enter = "enter";
+    public const string Enter = SharedNames.SideCharacter.enterClip;
     public const string Idle = "idle";
     public const string Dance = "dance";
-    public const string Victory = "victory";
-    public const string Rant = "rant";
-    public const string Ring = "ring";
+    public const string Victory = SharedNames.SideCharacter.victory;
+    public const string Rant = SharedNames.Props.rant;
+    public const string Ring = SharedNames.Props.ring;
 
     /// <summary>The four interaction animations, chosen by the integer "interaction".</summary>
     public static readonly string[] Interactions = { "wave", "squash", "hop", "surprise" };
@@ -48,16 +48,16 @@ public static class Creatures
     public static ObjectTemplate ClockGuardTemplate(string name, Color tint, float scale) =>
         new(ClockGuardPrefix + name, root => BuildClockGuard(root, tint, scale));
 
-    public static void BuildSideCharacter(SceneObject root, Creature creature, float scale, string sortingLayer = "SideChar_01")
+    public static void BuildSideCharacter(SceneObject root, Creature creature, float scale, string sortingLayer = SharedNames.SortingLayer.SideCharacterBehind)
     {
         BuildRig(root, creature, scale, sortingLayer, Color.White);
-        root.AddComponent<Animator>().Controller = SideCharacterController(creature);
+        Animators.Add(root, SideCharacterController(creature), AnimatorNames.SideCharacter);
     }
 
     public static void BuildClockGuard(SceneObject root, Color tint, float scale)
     {
         BuildRig(root, Creature.Frog, scale, "Props", tint);
-        root.AddComponent<Animator>().Controller = ClockGuardController();
+        Animators.Add(root, ClockGuardController(), AnimatorNames.ClockGuard);
     }
 
     // Pivots of the arms and the feet line in the parts' own picture box (100 units = 1 world unit).
@@ -128,7 +128,8 @@ public static class Creatures
             return cached;
         }
         var controller = new AnimatorController("ctrl_SideChar_" + creature);
-        controller.AddBool("autobrushing").AddBool("victory").AddInt("interaction").AddTrigger("interact");
+        controller.AddBool(SharedNames.SideCharacter.autobrushing).AddBool(SharedNames.SideCharacter.victory)
+            .AddInt(SharedNames.SideCharacter.interaction).AddTrigger(SharedNames.SideCharacter.interact);
         var layer = controller.AddLayer("Base Layer");
 
         var enter = layer.AddState(Enter, EnterClip());
@@ -140,9 +141,9 @@ public static class Creatures
         layer.DefaultState = enter;
 
         enter.AddTransition(idle, 0.1f).WithExitTime(1f);
-        idle.AddTransition(dance, 0.15f).When("autobrushing");
-        dance.AddTransition(idle, 0.15f).When("autobrushing", AnimatorConditionMode.IfNot);
-        layer.AddAnyStateTransition(victory, 0.15f).When("victory");
+        idle.AddTransition(dance, 0.15f).When(SharedNames.SideCharacter.autobrushing);
+        dance.AddTransition(idle, 0.15f).When(SharedNames.SideCharacter.autobrushing, AnimatorConditionMode.IfNot);
+        layer.AddAnyStateTransition(victory, 0.15f).When(SharedNames.SideCharacter.victory);
         for (int i = 0; i < Interactions.Length; i++)
         {
             var state = layer.AddState(Interactions[i], InteractionClip(i));
@@ -150,7 +151,7 @@ public static class Creatures
             {
                 state.Hooks.Add(new PlayOneShotSFX(AudioManager.Sound.MouseLaugh));
             }
-            idle.AddTransition(state, 0.1f).When("interact").When("interaction", AnimatorConditionMode.Equals, i);
+            idle.AddTransition(state, 0.1f).When(SharedNames.SideCharacter.interact).When(SharedNames.SideCharacter.interaction, AnimatorConditionMode.Equals, i);
             state.AddTransition(idle, 0.15f).WithExitTime(1f);
         }
         s_Controllers[creature] = controller;

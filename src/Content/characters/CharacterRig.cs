@@ -25,8 +25,7 @@ public static class CharacterRig
             Art.Preload(Directory.GetFiles(atlas, "*.svg").Select(f => "characters/" + BaseAtlas + "/" + Path.GetFileNameWithoutExtension(f)).ToList());
         }
         var parts = new RigParts { Root = root };
-        var animator = root.AddComponent<Animator>();
-        animator.Controller = CharacterStateMachine.Shared;
+        Animators.Add(root, CharacterStateMachine.Shared, AnimatorNames.Friend);
         root.AddComponent<Rig>();
         var bones = root.AddComponent<MyBones>();
 

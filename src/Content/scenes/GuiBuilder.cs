@@ -79,7 +79,7 @@ public static class GuiBuilder
     public static Button AddHomeButton(SettingsGui gui)
     {
         var button = Ui.Button(gui.Buttons, "HomeButton", "ui/button_home", Ui.TopLeft, new Vector2(70, -70), new Vector2(110, 110));
-        button.SceneObject.AddComponent<SceneLoadingButtonController>().sceneToLoad = "MainMenu";
+        button.SceneObject.AddComponent<SceneLoadingButtonController>().sceneToLoad = SharedNames.Scenes.MainMenu;
         return button;
     }
 
@@ -97,9 +97,7 @@ public static class GuiBuilder
 
     static Animator FrameAnimator(SceneObject content, AnimatorController controller)
     {
-        var animator = content.AddComponent<Animator>();
-        animator.Controller = controller;
-        return animator;
+        return Animators.Add(content, controller, AnimatorNames.Frame);
     }
 
     /// <summary>A window object with its content (canvas group, animator, panel art) ready for children.</summary>
@@ -135,8 +133,7 @@ public static class GuiBuilder
 
         var inputBox = Ui.Rect(panel, "InputBox", Ui.Center, new Vector2(-40, -5), new Vector2(280, 96));
         Ui.Image(inputBox, "ui/input_box").PreserveAspect = false;
-        var inputAnimator = inputBox.AddComponent<Animator>();
-        inputAnimator.Controller = InterfaceAnimations.Input();
+        var inputAnimator = Animators.Add(inputBox, InterfaceAnimations.Input(), AnimatorNames.Input);
         gate.inputTextAnimator = inputAnimator;
         gate.input = Ui.Text(inputBox, "InputText", "", Ui.Center, Vector2.Zero, new Vector2(260, 90), 72, PanelText);
 
@@ -173,9 +170,9 @@ public static class GuiBuilder
         window.tabControllers.Add(Tab(panel, "Tab_Settings", new Vector2(-170, 235), "ui/button_settings", Ui.Tr("settings_tab_general", "General"), settingsPage));
         window.tabControllers.Add(Tab(panel, "Tab_About", new Vector2(170, 235), "ui/icon_parents", Ui.Tr("settings_tab_about", "About"), aboutPage));
 
-        var timer = SwitchRow(settingsPage, "TimerSwitch", "settings_timer", 110, "ui/icon_timer2", "ui/icon_timer3", Ui.Tr("settings_label_timer", "Timer"));
-        var sound = SwitchRow(settingsPage, "SoundSwitch", "settings_sound", -20, "ui/icon_sound_off", "ui/icon_sound_on", Ui.Tr("settings_label_sound", "Sound"));
-        var music = SwitchRow(settingsPage, "MusicSwitch", "settings_music", -150, "ui/icon_music_off", "ui/icon_music_on", Ui.Tr("settings_label_music", "Music"));
+        var timer = SwitchRow(settingsPage, "TimerSwitch", SharedNames.Settings.Timer, 110, "ui/icon_timer2", "ui/icon_timer3", Ui.Tr("settings_label_timer", "Timer"));
+        var sound = SwitchRow(settingsPage, "SoundSwitch", SharedNames.Settings.Sound, -20, "ui/icon_sound_off", "ui/icon_sound_on", Ui.Tr("settings_label_sound", "Sound"));
+        var music = SwitchRow(settingsPage, "MusicSwitch", SharedNames.Settings.Music, -150, "ui/icon_music_off", "ui/icon_music_on", Ui.Tr("settings_label_music", "Music"));
         window.settingsToggleControllers.Add(timer);
         window.settingsToggleControllers.Add(sound);
         window.settingsToggleControllers.Add(music);
@@ -203,7 +200,7 @@ public static class GuiBuilder
     {
         var page = Ui.Rect(panel, name, Ui.Center, new Vector2(0, -50), new Vector2(760, 440));
         page.AddComponent<CanvasGroup>();
-        page.AddComponent<Animator>().Controller = InterfaceAnimations.Page();
+        Animators.Add(page, InterfaceAnimations.Page(), AnimatorNames.Tab);
         return page;
     }
 
@@ -214,11 +211,9 @@ public static class GuiBuilder
         image.PreserveAspect = false;
         Ui.Picture(button.SceneObject, "Icon", icon, Ui.Center, new Vector2(-110, 0), new Vector2(64, 64));
         Ui.Text(button.SceneObject, "Label", label, Ui.Center, new Vector2(30, 0), new Vector2(220, 70), 32, Ui.Ink);
-        var tabAnimator = button.SceneObject.AddComponent<Animator>();
-        tabAnimator.Controller = InterfaceAnimations.Tab();
+        var tabAnimator = Animators.Add(button.SceneObject, InterfaceAnimations.Tab(), AnimatorNames.Tab);
         var circle = Ui.Rect(button.SceneObject, "Circle", Ui.Center, new Vector2(-110, 0), new Vector2(76, 76));
-        var circleAnimator = circle.AddComponent<Animator>();
-        circleAnimator.Controller = InterfaceAnimations.Tab();
+        var circleAnimator = Animators.Add(circle, InterfaceAnimations.Tab(), AnimatorNames.Tab);
         return new TabController
         {
             tabButton = button,
@@ -245,7 +240,7 @@ public static class GuiBuilder
         // The first opening keeps what start-up assumed for an absent key: 3 minutes, sound and music on.
         toggle.defaultIsLeft = false;
         button.OnClick.AddSceneListener(toggle.ToggleIsLeft);
-        row.AddComponent<Animator>().Controller = InterfaceAnimations.Switch(knobX);
+        Animators.Add(row, InterfaceAnimations.Switch(knobX), AnimatorNames.Switch);
 
         Ui.Picture(row, "LeftIcon", leftIcon, Ui.Center, new Vector2(-200, 0), new Vector2(100, 100)).RaycastTarget = true;
         Ui.Picture(row, "RightIcon", rightIcon, Ui.Center, new Vector2(200, 0), new Vector2(100, 100)).RaycastTarget = true;

@@ -76,7 +76,7 @@ public static class InterfaceAnimations
             return cached;
         }
         const float dim = 0.3f;
-        var controller = new AnimatorController("gui_switch").AddBool("IS_LEFT");
+        var controller = new AnimatorController("gui_switch").AddBool(SharedNames.Interface.IS_LEFT);
         var layer = controller.AddLayer("Base Layer");
         var right = layer.AddState("RIGHT", new AnimationClip("switch_right", 0.15f)
             .AddCurve("Track/Knob", AnimatedProperty.PositionX, 0f, -knobX, 0.15f, knobX)
@@ -87,14 +87,14 @@ public static class InterfaceAnimations
             .AddCurve("LeftIcon", AnimatedProperty.ImageColorA, 0f, dim, 0.15f, 1f)
             .AddCurve("RightIcon", AnimatedProperty.ImageColorA, 0f, 1f, 0.15f, dim));
         layer.DefaultState = right;
-        right.AddTransition(left).When("IS_LEFT");
-        left.AddTransition(right).When("IS_LEFT", AnimatorConditionMode.IfNot);
+        right.AddTransition(left).When(SharedNames.Interface.IS_LEFT);
+        left.AddTransition(right).When(SharedNames.Interface.IS_LEFT, AnimatorConditionMode.IfNot);
         s_Switches[knobX] = controller;
         return controller;
     }
 
     /// <summary>A tab part: grows a little when active.</summary>
-    public static AnimatorController Tab() => s_Tab ??= BuildToggle("gui_tab", "ACTIVE",
+    public static AnimatorController Tab() => s_Tab ??= BuildToggle("gui_tab", SharedNames.Interface.ACTIVE,
         new AnimationClip("tab_inactive", 0.15f)
             .AddCurve("", AnimatedProperty.ScaleX, 0f, 1.05f, 0.15f, 1f)
             .AddCurve("", AnimatedProperty.ScaleY, 0f, 1.05f, 0.15f, 1f),
@@ -115,7 +115,7 @@ public static class InterfaceAnimations
     }
 
     /// <summary>A tab's page: shown while "ACTIVE", hidden otherwise (the page stays active for its canvas group).</summary>
-    public static AnimatorController Page() => BuildToggle("gui_page", "ACTIVE",
+    public static AnimatorController Page() => BuildToggle("gui_page", SharedNames.Interface.ACTIVE,
         new AnimationClip("page_hidden", 0.12f).AddCurve("", AnimatedProperty.CanvasGroupAlpha, 0f, 1f, 0.12f, 0f),
         new AnimationClip("page_shown", 0.2f).AddCurve("", AnimatedProperty.CanvasGroupAlpha, 0f, 0f, 0.2f, 1f));
 
@@ -123,7 +123,7 @@ public static class InterfaceAnimations
 
     static AnimatorController BuildInput()
     {
-        var controller = new AnimatorController("gui_input").AddTrigger("CHANGED").AddTrigger("WRONG");
+        var controller = new AnimatorController("gui_input").AddTrigger(SharedNames.Interface.CHANGED).AddTrigger(SharedNames.Interface.WRONG);
         var layer = controller.AddLayer("Base Layer");
         var idle = layer.AddState("IDLE", new AnimationClip("input_idle", 1f, loop: true)
             .AddCurve("", AnimatedProperty.ScaleX, 0f, 1f, 1f, 1f)
@@ -135,10 +135,10 @@ public static class InterfaceAnimations
         layer.DefaultState = idle;
         foreach (var from in new[] { idle, changed, wrong })
         {
-            from.AddTransition(wrong).When("WRONG").CanTransitionToSelf = true;
+            from.AddTransition(wrong).When(SharedNames.Interface.WRONG).CanTransitionToSelf = true;
         }
-        idle.AddTransition(changed).When("CHANGED");
-        changed.AddTransition(changed).When("CHANGED").CanTransitionToSelf = true;
+        idle.AddTransition(changed).When(SharedNames.Interface.CHANGED);
+        changed.AddTransition(changed).When(SharedNames.Interface.CHANGED).CanTransitionToSelf = true;
         changed.AddTransition(idle).WithExitTime(1f);
         wrong.AddTransition(idle).WithExitTime(1f);
         return controller;

@@ -42,7 +42,7 @@ public static class MainMenuScene
     {
         var button = Ui.Button(canvas, name, art, Ui.Center, position, new Vector2(230, 230));
         var loader = button.SceneObject.AddComponent<SceneLoadingButtonController>();
-        loader.sceneToLoad = "Bathroom";
+        loader.sceneToLoad = SharedNames.Scenes.Bathroom;
         loader.GameMode = mode;
         Ui.Text(button.SceneObject, "Label", label, Ui.Bottom, new Vector2(0, -36), new Vector2(280, 50), 34, Ui.Ink);
     }

@@ -72,7 +72,7 @@ public static class SoundContent
         /// <summary>Queues the background renders in the order the tracks are heard: the menu, the countdown, the routine of the stored length, the other routine, the dances.</summary>
         public void Preload()
         {
-            bool twoMinutes = GameHost.HasCurrent && GameHost.Current.Settings.GetInt("settings_timer") == 1;
+            bool twoMinutes = GameHost.HasCurrent && GameHost.Current.Settings.GetInt(SharedNames.Settings.Timer) == 1;
             MusicClips[Music.Manual].Load();
             MusicClips[Music.CountDown].Load();
             MusicClips[twoMinutes ? Music.Auto2Min : Music.Auto3Min].Load();

@@ -223,8 +223,8 @@ public partial class AudioManager : Singleton<AudioManager>
     {
         m_IsPlayingSFX = false;
         var settings = GameHost.Current.Settings;
-        SetMuteSFX(settings.GetInt("settings_sound") == 1);
-        SetMuteMusic(settings.GetInt("settings_music") == 1);
+        SetMuteSFX(settings.GetInt(SharedNames.Settings.Sound) == 1);
+        SetMuteMusic(settings.GetInt(SharedNames.Settings.Music) == 1);
 
         m_MusicDictionary[Music.Auto2Min] = m_AutoBrush2Min;
         m_MusicDictionary[Music.Auto3Min] = m_AutoBrush3Min;

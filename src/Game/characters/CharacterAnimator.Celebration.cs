@@ -29,7 +29,7 @@ public partial class CharacterAnimator : IAnimationEventReceiver
     public void ShowBlingFX(bool show = true)
     {
         var fx = Singleton<FXManager>.Instance;
-        var sparkle = fx?.GetEffectByName("pref_FX_sparkleSprites");
+        var sparkle = fx?.GetEffectByName(SharedNames.Effects.Sparkles);
         if (sparkle != null)
         {
             sparkle.SetActive(show);
@@ -43,8 +43,8 @@ public partial class CharacterAnimator : IAnimationEventReceiver
                 sparkle.Transform.SetParent(null, keepWorldPlacement: true);
             }
         }
-        fx?.GetEffectByName("pref_FX_lightRays")?.SetActive(show);
-        fx?.GetEffectByName("pref_bubbleConfetti")?.SetActive(show);
+        fx?.GetEffectByName(SharedNames.Effects.LightRays)?.SetActive(show);
+        fx?.GetEffectByName(SharedNames.Effects.BubbleConfetti)?.SetActive(show);
         PlaySound(Sound.TeethShine);
     }
 

@@ -80,7 +80,7 @@ public class CharacterSelectionController : BaseController
             m_CharacterIDs.Remove(r);
             if (r < m_CharacterTransforms.Count && m_CharacterTransforms[r].SceneObject.IsAlive())
             {
-                m_CharacterTransforms[r].SceneObject.GetComponentInChildren<Animator>()?.SetTrigger("specialmove");
+                m_CharacterTransforms[r].SceneObject.GetComponentInChildren<Animator>()?.SetTrigger(SharedNames.Friend.specialmove);
             }
         }
     }

@@ -25,7 +25,7 @@ public class GameManager : Component
         Instance = this;
         var root = RootObject();
         root.KeepAlive();
-        m_BrushDuration = GameHost.Current.Settings.GetInt("settings_timer") == 1 ? 2f : 3f;
+        m_BrushDuration = GameHost.Current.Settings.GetInt(SharedNames.Settings.Timer) == 1 ? 2f : 3f;
         GameHost.Current.Device.InhibitScreenSleep();
 
         SceneLoadingManager = root.GetComponentInChildren<SceneLoadingManager>(false);
@@ -35,7 +35,7 @@ public class GameManager : Component
         LoadingScreenManager = root.GetComponentInChildren<LoadingScreenManager>(false);
 
         LoadingScreenManager?.ShowLoadingScreen(true);
-        SceneLoadingManager?.LoadSceneByName("MainMenu");
+        SceneLoadingManager?.LoadSceneByName(SharedNames.Scenes.MainMenu);
     }
 
     protected override void OnDestroyed()

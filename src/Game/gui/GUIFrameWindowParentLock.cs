@@ -3,8 +3,8 @@ using System.Globalization;
 /// <summary>The parental gate: a sum of two numbers answered on a number pad opens the guarded window.</summary>
 public class GUIFrameWindowParentLock : GUIFrameWindow
 {
-    const string ChangedTrigger = "CHANGED";
-    const string WrongTrigger = "WRONG";
+    const string ChangedTrigger = SharedNames.Interface.CHANGED;
+    const string WrongTrigger = SharedNames.Interface.WRONG;
     const int MaxInputLength = 4;
 
     public TextElement? equation;

@@ -1,7 +1,7 @@
 /// <summary>A two-position switch bound to one key of the settings store; 1 means left.</summary>
 public class SettingsToggleController : Component
 {
-    const string IsLeftParameter = "IS_LEFT";
+    const string IsLeftParameter = SharedNames.Interface.IS_LEFT;
 
     public string playerPrefsKey = "";
     public bool defaultIsLeft = true;

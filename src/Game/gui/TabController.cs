@@ -1,7 +1,7 @@
 /// <summary>One tab of the settings window: its button, tinted image, page and animators.</summary>
 public class TabController
 {
-    const string ActiveParameter = "ACTIVE";
+    const string ActiveParameter = SharedNames.Interface.ACTIVE;
 
     public Button? tabButton;
     public Image? tabImage;

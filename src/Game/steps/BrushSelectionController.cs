@@ -65,8 +65,8 @@ public class BrushSelectionController : BaseController
     static void SetChosen(SceneObject brush, bool chosen)
     {
         var animator = brush.GetComponent<Animator>();
-        animator?.SetBool("Pressed", chosen);
-        animator?.SetBool("Normal", !chosen);
-        brush.FindChild(GlobalNames.Prefix.sprite + "gui_toothBrushSelect")?.SetActive(chosen);
+        animator?.SetBool(SharedNames.Choice.Pressed, chosen);
+        animator?.SetBool(SharedNames.Choice.Normal, !chosen);
+        brush.FindChild(SharedNames.Children.BrushGlow)?.SetActive(chosen);
     }
 }

@@ -125,7 +125,7 @@ public class FeedingController : BaseController
     {
         isEating = true;
         var animator = m_Character?.GetComponentInChildren<Animator>();
-        animator?.SetTrigger(food.m_IsSpecialFood ? "eatChili" : "eat");
+        animator?.SetTrigger(food.m_IsSpecialFood ? SharedNames.Friend.eatChili : SharedNames.Friend.eat);
         food.GetEaten(mouthPosition + new Vector3(0, -1, 0), () => isEating = false);
     }
 }

@@ -17,8 +17,8 @@ public class FoodController : Component
 
     protected override void OnCreate()
     {
-        shadowTransform = Transform.Find("Shadow");
-        foodTransform = Transform.Find("Food");
+        shadowTransform = Transform.Find(SharedNames.Children.Shadow);
+        foodTransform = Transform.Find(SharedNames.Children.Food);
         shadowSpriteRenderer = shadowTransform?.SceneObject.GetComponent<SpriteRenderer>();
         foodSpriteRenderer = foodTransform?.SceneObject.GetComponent<SpriteRenderer>();
         if (foodTransform == null || foodSpriteRenderer == null)

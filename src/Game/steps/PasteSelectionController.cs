@@ -75,8 +75,8 @@ public class PasteSelectionController : BaseController
             else if (controller.m_SelectedPasteID < tubes.Count)
             {
                 var previous = tubes[controller.m_SelectedPasteID].SceneObject.GetComponent<Animator>();
-                previous?.SetBool("Pressed", false);
-                previous?.SetBool("Normal", true);
+                previous?.SetBool(SharedNames.Choice.Pressed, false);
+                previous?.SetBool(SharedNames.Choice.Normal, true);
             }
             controller.m_SelectedPasteID = i;
             LerpToPosition(m_ToothbrushController.Transform.Position, tubes[i].Position + m_BrushRelativePosition, m_ToothbrushController);
@@ -99,8 +99,8 @@ public class PasteSelectionController : BaseController
         }
         var tube = m_SelectedPasteClass.Transform.GetChild(id).SceneObject;
         var animator = tube.GetComponent<Animator>();
-        animator?.SetBool("Pressed", true);
-        animator?.SetBool("Normal", false);
+        animator?.SetBool(SharedNames.Choice.Pressed, true);
+        animator?.SetBool(SharedNames.Choice.Normal, false);
         var handler = tube.GetComponent<PasteHandler>();
         if (handler != null)
         {

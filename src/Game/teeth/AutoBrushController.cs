@@ -91,7 +91,7 @@ public class AutoBrushController : BaseController
     public IEnumerator<Wait> CoCountdown()
     {
         yield return Wait.Seconds(1f);
-        m_Animator?.SetTrigger("init_auto_brush");
+        m_Animator?.SetTrigger(SharedNames.Friend.init_auto_brush);
         Log.Info("3...");
         yield return Wait.Seconds(1f);
         Log.Info("2...");
@@ -110,7 +110,7 @@ public class AutoBrushController : BaseController
         {
             clock.m_IsTicking = true;
         }
-        m_Animator?.SetTrigger("continue_auto_brushing");
+        m_Animator?.SetTrigger(SharedNames.Friend.continue_auto_brushing);
         m_IsAutoBrushing = true;
     }
 
@@ -150,7 +150,7 @@ public class AutoBrushController : BaseController
             if (multiple != m_LastSegmentMultiple)
             {
                 m_LastSegmentMultiple = multiple;
-                m_Animator?.SetTrigger("continue_auto_brushing");
+                m_Animator?.SetTrigger(SharedNames.Friend.continue_auto_brushing);
                 m_CurrentStep++;
                 if (m_CurrentStep % 3 == 0 && (int)m_CurrentArea <= (int)ToothArea.BOTTOMLEFT)
                 {
@@ -165,27 +165,27 @@ public class AutoBrushController : BaseController
             int index = GameRandom.Range(0, m_SideCharacterPrefabs.Count);
             var left = m_SideCharacterPrefabs[index].Spawn(m_LeftCharacterSlot);
             m_LeftCharacter = left.GetComponentInChildren<Animator>();
-            m_LeftCharacter?.SetBool("autobrushing", true);
+            m_LeftCharacter?.SetBool(SharedNames.SideCharacter.autobrushing, true);
             foreach (var part in left.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
             {
-                part.SortingLayerName = "SideChar_02";
+                part.SortingLayerName = SharedNames.SortingLayer.SideCharacterFront;
             }
             StartRoutine(CoSpawnCharactersDelayed(0.5f, index));
             if (m_ClockGuard != null && m_LeftCharacter != null)
             {
-                StartRoutine(CoStartAnimationDelayed(m_ClockGuard, "rant", GetAnimationLength(m_LeftCharacter, "enter")));
+                StartRoutine(CoStartAnimationDelayed(m_ClockGuard, SharedNames.Props.rant, GetAnimationLength(m_LeftCharacter, SharedNames.SideCharacter.enterClip)));
             }
         }
 
         if (d > 0 && t / d >= 1f && m_ParticleSystem.IsAlive())
         {
-            m_LeftCharacter?.SetBool("victory", true);
+            m_LeftCharacter?.SetBool(SharedNames.SideCharacter.victory, true);
             if (m_RightCharacter != null)
             {
-                StartRoutine(CoStartAnimationDelayed(m_RightCharacter, "victory", 0.5f, true));
+                StartRoutine(CoStartAnimationDelayed(m_RightCharacter, SharedNames.SideCharacter.victory, 0.5f, true));
             }
-            m_ClockGuard?.SetTrigger("ring");
-            m_ClockAnimator?.SetTrigger("ring");
+            m_ClockGuard?.SetTrigger(SharedNames.Props.ring);
+            m_ClockAnimator?.SetTrigger(SharedNames.Props.ring);
             GameManager.Instance!.AudioManager!.StartPlaySFX(Sound.Alarm);
             SceneObject.Destroy(m_ParticleSystem);
             m_ContinueButton?.SetActive(true);
@@ -242,13 +242,13 @@ public class AutoBrushController : BaseController
         {
             var right = m_SideCharacterPrefabs[character].Spawn(m_RightCharacterSlot);
             m_RightCharacter = right.GetComponentInChildren<Animator>();
-            m_RightCharacter?.SetBool("autobrushing", true);
+            m_RightCharacter?.SetBool(SharedNames.SideCharacter.autobrushing, true);
         }
     }
 
     public void ResetGame()
     {
         GameManager.Instance!.LoadingScreenManager!.ShowLoadingScreen(false);
-        GameManager.Instance!.SceneLoadingManager!.LoadSceneByName("Bathroom");
+        GameManager.Instance!.SceneLoadingManager!.LoadSceneByName(SharedNames.Scenes.Bathroom);
     }
 }

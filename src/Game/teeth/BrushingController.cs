@@ -52,7 +52,7 @@ public class BrushingController : BaseController
                     animator.Controller = ik;
                 }
             }
-            animator.SetTrigger("brushing");
+            animator.SetTrigger(SharedNames.Friend.brushing);
         }
         if (m_ToothBrushController != null)
         {
@@ -244,8 +244,8 @@ public class BrushingController : BaseController
 
     protected void CleaningFinished()
     {
-        m_Character?.GetComponentInChildren<Animator>()?.SetTrigger("gargling");
-        m_SideCharacterAnimator?.SetBool("victory", true);
+        m_Character?.GetComponentInChildren<Animator>()?.SetTrigger(SharedNames.Friend.gargling);
+        m_SideCharacterAnimator?.SetBool(SharedNames.SideCharacter.victory, true);
         m_ContinueButton?.SetActive(true);
         GameManager.Instance!.AudioManager!.StopPlaySFX();
         LerpToFinalPosition();
@@ -289,7 +289,7 @@ public class BrushingController : BaseController
             if (background.Name == key)
             {
                 m_SideCharacterAnimator = background.SceneObject.GetComponentInChildren<Animator>();
-                m_SideCharacterAnimator?.SetBool("autobrushing", false);
+                m_SideCharacterAnimator?.SetBool(SharedNames.SideCharacter.autobrushing, false);
                 return;
             }
         }
@@ -301,14 +301,14 @@ public class BrushingController : BaseController
         {
             return;
         }
-        m_SideCharacterAnimator.SetInteger("interaction", GameRandom.Range(0, m_SideCharacterRandomAnimations));
-        m_SideCharacterAnimator.SetTrigger("interact");
+        m_SideCharacterAnimator.SetInteger(SharedNames.SideCharacter.interaction, GameRandom.Range(0, m_SideCharacterRandomAnimations));
+        m_SideCharacterAnimator.SetTrigger(SharedNames.SideCharacter.interact);
     }
 
     /// <summary>Starts a new game: the bathroom loads again behind the overlay.</summary>
     public void ResetGame()
     {
         GameManager.Instance!.LoadingScreenManager!.ShowLoadingScreen(false);
-        GameManager.Instance!.SceneLoadingManager!.LoadSceneByName("Bathroom");
+        GameManager.Instance!.SceneLoadingManager!.LoadSceneByName(SharedNames.Scenes.Bathroom);
     }
 }

@@ -17,7 +17,7 @@ public class FaucetController : Component
         var hit = Physics2D.Raycast(camera.ScreenToWorld(finger.ScreenPosition), Vector2.Zero, 1000f, m_FaucetMask);
         if (hit)
         {
-            hit.Collider!.SceneObject.Parent?.GetComponent<Animator>()?.SetTrigger("gargle");
+            hit.Collider!.SceneObject.Parent?.GetComponent<Animator>()?.SetTrigger(SharedNames.Props.gargle);
         }
     }
 }

@@ -107,10 +107,10 @@ public sealed partial class CharacterPoser
     void SpecialMove(float t)
     {
         float p = Progress(t, 1.6f);
-        var character = m_Character?.ActiveCharacter ?? enumCharacters.Tammo;
-        switch (character)
+        var move = FriendRoster.Find(m_Character?.ActiveCharacter ?? enumCharacters.Tammo)?.SpecialMove;
+        switch (move)
         {
-            case enumCharacters.Tammo:
+            case global::SpecialMove.JumpForJoy:
                 // A big happy jump with a squash before and after and both arms flung up.
                 {
                     float squash = Hump(p, 0f, 0.2f) + Hump(p, 0.8f, 1f);
@@ -124,7 +124,7 @@ public sealed partial class CharacterPoser
                     Brows(0.1f * jump, 0f);
                     break;
                 }
-            case enumCharacters.Pirla:
+            case global::SpecialMove.HopAndTwirl:
                 // Two bunny hops and a twirl, ears flopping.
                 {
                     float hop = MathF.Abs(MathF.Sin(p * MathF.PI * 2f)) * (p < 0.6f ? 1f : 0f);
@@ -136,7 +136,7 @@ public sealed partial class CharacterPoser
                     SetMouth(CharacterMouth.Smile);
                     break;
                 }
-            case enumCharacters.Wembo:
+            case global::SpecialMove.Roar:
                 // A mighty dino roar: lean back, jaws wide, head shakes, tail thrashes, then a stomp.
                 {
                     float roar = Hump(p, 0.1f, 0.8f);
@@ -152,7 +152,7 @@ public sealed partial class CharacterPoser
                     Move(m_Hips, 0.04f * Wave(t, 0.08f) * stomp, 0f);
                     break;
                 }
-            default:
+            case global::SpecialMove.HeadSpin:
                 // The owl-cat turns its head all the way round and flaps its wing.
                 {
                     float spin = Math.Clamp((p - 0.1f) / 0.7f, 0f, 1f);

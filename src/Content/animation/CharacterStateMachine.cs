@@ -136,8 +136,9 @@ public static class CharacterStateMachine
         if (clip == Gargle)
         {
             result.AddEvent(new AnimationEvent(0.1f, "PlaySound") { StringParameter = nameof(AudioManager.Sound.GargleSip) });
-            result.AddEvent(new AnimationEvent(0.5f, "PlaySound") { StringParameter = "Gargle" + character });
-            result.AddEvent(new AnimationEvent(2.1f, "PlaySound") { StringParameter = "GargleSpit" + character });
+            var lines = FriendRoster.For(character).Lines;
+            result.AddEvent(new AnimationEvent(0.5f, "PlaySound") { StringParameter = lines.Gargle.ToString() });
+            result.AddEvent(new AnimationEvent(2.1f, "PlaySound") { StringParameter = lines.GargleSpit.ToString() });
         }
         else if (clip == EatChili)
         {

@@ -124,7 +124,7 @@ public static class BathroomBuilder
         foreach (var character in Enum.GetValues<enumCharacters>())
         {
             var slot = new SceneObject("Slot_" + character, container);
-            slot.Transform.LocalPosition = new Vector3(BathroomLayout.SlotX[(int)character], 0f, 0f);
+            slot.Transform.LocalPosition = new Vector3(BathroomLayout.SlotX[FriendRoster.For(character).SelectionSlot], 0f, 0f);
             slot.Transform.LocalScale = new Vector3(BathroomLayout.SlotScale, BathroomLayout.SlotScale, 1f);
             // The slot is small, so its touch area (the play area's width by four of its heights,
             // in the slot's units) is one quarter of the screen wide; the friend inside is scaled up.

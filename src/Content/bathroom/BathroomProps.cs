@@ -5,40 +5,11 @@ namespace FoamyFriends.Content.Bathroom;
 /// <summary>The things in the bathroom: backgrounds with their side characters and faucet, food, brushes, tubes.</summary>
 public static class BathroomProps
 {
-    static readonly (string Art, int Layer, bool Special)[][] s_Food =
-    {
-        new[] { ("food/apple", 0, false), ("food/cake", 1, false), ("food/chili", 2, true), ("food/candy", 3, false) },
-        new[] { ("food/donut", 1, false), ("food/carrot", 0, false), ("food/chili", 2, true), ("food/chocolate", 3, false) },
-        new[] { ("food/cheese", 0, false), ("food/cookie", 2, false), ("food/chili", 1, true), ("food/candy", 3, false) },
-        new[] { ("food/chocolate", 3, false), ("food/apple", 0, false), ("food/chili", 2, true), ("food/cake", 1, false) },
-    };
-
-    static readonly string[][] s_Brushes =
-    {
-        new[] { "brush_manual_1", "brush_electric_1", "brush_manual_2" },
-        new[] { "brush_manual_3", "brush_electric_2", "brush_manual_1" },
-        new[] { "brush_electric_1", "brush_manual_2", "brush_manual_3" },
-        new[] { "brush_manual_2", "brush_manual_1", "brush_electric_2" },
-    };
-
-    static readonly (string Art, Color Color)[] s_Pastes =
-    {
-        ("paste/tube_mint", new Color(0.45f, 0.95f, 0.75f, 1f)),
-        ("paste/tube_strawberry", new Color(1f, 0.5f, 0.62f, 1f)),
-        ("paste/tube_bubblegum", new Color(0.85f, 0.55f, 1f, 1f)),
-        ("paste/tube_lemon", new Color(1f, 0.92f, 0.35f, 1f)),
-    };
-
-    static readonly int[][] s_PasteChoice =
-    {
-        new[] { 0, 1, 2 }, new[] { 1, 3, 0 }, new[] { 2, 0, 3 }, new[] { 3, 2, 1 },
-    };
-
     public static bool IsElectric(string brushArt) => brushArt.Contains("electric", StringComparison.Ordinal);
 
-    public static string BrushArt(enumCharacters character, int index) => "brushes/" + s_Brushes[(int)character][index];
+    public static string BrushArt(enumCharacters character, int index) => "brushes/" + FriendRoster.For(character).Brushes[index];
 
-    public static int BrushCount(enumCharacters character) => s_Brushes[(int)character].Length;
+    public static int BrushCount(enumCharacters character) => FriendRoster.For(character).Brushes.Length;
 
     public static SpriteRenderer Picture(SceneObject parent, string name, string art, string layer, int order, Vector3 position, float scale = 1f)
     {
@@ -64,7 +35,7 @@ public static class BathroomProps
         Picture(root, "Shelf", "bathroom/shelf", "Props", 0, new Vector3(-4.7f, 0.45f, 0f), 0.65f);
         var side = new SceneObject("SideCharacter", root);
         side.Transform.LocalPosition = new Vector3(-4.7f, 0.62f, 0f);
-        Creatures.BuildSideCharacter(side, Creatures.ForCharacter(character), 0.5f);
+        Creatures.BuildSideCharacter(side, FriendRoster.For(character).SideCharacter, 0.5f);
 
         Picture(root, "Towel", "bathroom/towel", "Props", 0, new Vector3(5.75f, -0.6f, 0f), 0.8f);
         Picture(root, "Sink", "bathroom/sink", "CharacterFront", 0, new Vector3(0f, -3.85f, 0f), 0.9f);
@@ -95,7 +66,7 @@ public static class BathroomProps
     public static SceneObject FoodGroup(SceneObject container, enumCharacters character)
     {
         var group = new SceneObject(character.ToString(), container);
-        var foods = s_Food[(int)character];
+        var foods = FriendRoster.For(character).Foods;
         for (int i = 0; i < foods.Length; i++)
         {
             var (art, layer, special) = foods[i];
@@ -145,10 +116,10 @@ public static class BathroomProps
     public static SceneObject PasteGroup(SceneObject container, enumCharacters character)
     {
         var group = new SceneObject(character.ToString(), container);
-        var choice = s_PasteChoice[(int)character];
-        for (int i = 0; i < choice.Length; i++)
+        var pastes = FriendRoster.For(character).Pastes;
+        for (int i = 0; i < pastes.Length; i++)
         {
-            var (art, color) = s_Pastes[choice[i]];
+            var (art, color) = pastes[i];
             var tube = new SceneObject("Tube_" + art.Substring(11), group);
             tube.Transform.LocalPosition = BathroomLayout.TubeSpots[i];
             var glow = Picture(tube, "Glow", "paste/tube_glow", "Items", 0, Vector3.Zero, 0.72f);

@@ -1,15 +1,5 @@
 namespace FoamyFriends.Content.Bathroom;
 
-/// <summary>The little animals of the bathroom: the side characters that cheer the friends on and the frog that guards the clock.</summary>
-public enum Creature
-{
-    Bug,
-    Crab,
-    Mouse,
-    Snail,
-    Frog,
-}
-
 /// <summary>
 /// Builds the creatures from their art parts (all parts of one creature share one picture box
 /// and overlay in place). The root carries the animator; the "Rig" child stands with its feet
@@ -31,15 +21,6 @@ public static class Creatures
     public static readonly string[] Interactions = { "wave", "squash", "hop", "surprise" };
 
     static readonly Dictionary<Creature, AnimatorController> s_Controllers = new();
-
-    /// <summary>The side character that lives in each friend's bathroom.</summary>
-    public static Creature ForCharacter(enumCharacters character) => character switch
-    {
-        enumCharacters.Tammo => Creature.Bug,
-        enumCharacters.Pirla => Creature.Crab,
-        enumCharacters.Wembo => Creature.Mouse,
-        _ => Creature.Snail,
-    };
 
     public static ObjectTemplate SideCharacterTemplate(Creature creature, float scale) =>
         new(SideCharacterPrefix + creature, root => BuildSideCharacter(root, creature, scale));

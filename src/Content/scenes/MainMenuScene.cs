@@ -7,14 +7,6 @@ public static class MainMenuScene
 {
     public const string Name = "scene_MainMenu";
 
-    static readonly (enumCharacters Character, float X, float Y)[] s_Spots =
-    {
-        (enumCharacters.Tammo, -5.45f, -2.2f),
-        (enumCharacters.Pirla, -3.75f, -3.1f),
-        (enumCharacters.Wembo, 3.75f, -3.1f),
-        (enumCharacters.Lusk, 5.45f, -2.2f),
-    };
-
     public static void Build(Scene scene)
     {
         var world = new SceneObject("MenuWorld");
@@ -50,8 +42,9 @@ public static class MainMenuScene
     static void AddCharacters(SceneObject world)
     {
         var templates = CharacterTemplates.Create();
-        foreach (var (character, x, y) in s_Spots)
+        foreach (var row in FriendRoster.Rows)
         {
+            var (character, x, y) = (row.Character, row.MenuSpot.X, row.MenuSpot.Y);
             // Where no template exists yet the empty spot keeps the layout visible in dumps.
             var spot = new SceneObject("CharacterSpot_" + character, world);
             spot.Transform.LocalPosition = new Vector3(x, y, 0);

@@ -9,16 +9,6 @@ namespace FoamyFriends.Content.Sound;
 /// </summary>
 public static class Effects
 {
-    /// <summary>Voice pitch of each character in Hz, for the sounds that are sung or gargled rather than spoken.</summary>
-    public static float VoicePitch(string character) => character switch
-    {
-        "Tammo" => 170f,
-        "Pirla" => 290f,
-        "Wembo" => 105f,
-        "Lusk" => 420f,
-        _ => 200f,
-    };
-
     static float[] Make(float seconds) => new float[Dsp.Samples(seconds)];
 
     static float T(int i) => (float)i / Dsp.Rate;
@@ -60,12 +50,11 @@ public static class Effects
         return Dsp.Normalize(b, 0.45f);
     }
 
-    /// <summary>A character gargling: its voice buzzing through water, broken up by bubbles.</summary>
-    public static float[] Gargle(string character, int seed)
+    /// <summary>A character gargling: its voice at <paramref name="hz"/> buzzing through water, broken up by bubbles; <paramref name="grain"/> varies the bubbles.</summary>
+    public static float[] Gargle(float hz, int grain, int seed)
     {
         var b = Make(1.5f);
-        var rng = new Rng(seed * 31 + character.Length);
-        float hz = VoicePitch(character);
+        var rng = new Rng(seed * 31 + grain);
         var f1 = new Svf(600f, 0.8f);
         var f2 = new Svf(1000f, 0.8f);
         var lp = new OnePole(2500f);

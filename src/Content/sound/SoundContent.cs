@@ -149,10 +149,11 @@ public static class SoundContent
         {
             Synth(Sound.BrushTeeth, 2, Effects.BrushTeeth);
             Synth(Sound.ElectricToothBrush, 2, Effects.ElectricToothBrush);
-            Synth(Sound.GargleWembo, 2, s => Effects.Gargle("Wembo", s));
-            Synth(Sound.GargleTammo, 2, s => Effects.Gargle("Tammo", s));
-            Synth(Sound.GarglePirla, 2, s => Effects.Gargle("Pirla", s));
-            Synth(Sound.GargleLusk, 2, s => Effects.Gargle("Lusk", s));
+            foreach (var friend in FriendRoster.Rows)
+            {
+                var voice = friend.Voice;
+                Synth(friend.Lines.Gargle, 2, s => Effects.Gargle(voice.PitchHz, voice.Grain, s));
+            }
             Synth(Sound.GargleSip, 2, Effects.GargleSip);
             Synth(Sound.GargleSlobber, 2, Effects.GargleSlobber);
             Synth(Sound.GargleDrink, 1, Effects.GargleDrink);

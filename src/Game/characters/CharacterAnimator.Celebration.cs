@@ -51,14 +51,11 @@ public partial class CharacterAnimator : IAnimationEventReceiver
     /// <summary>The clean-teeth line of the character the player chose (not necessarily this rig's).</summary>
     public void PlayCleanTeethSound()
     {
-        var selected = GameManager.Instance?.GameController?.m_SelectedCharacter;
-        switch (selected)
+        var controller = GameManager.Instance?.GameController;
+        var friend = controller != null ? FriendRoster.Find(controller.m_SelectedCharacter) : null;
+        if (friend != null)
         {
-            case enumCharacters.Tammo: PlaySound(Sound.ShowTeethCleanTammo); break;
-            case enumCharacters.Pirla: PlaySound(Sound.ShowTeethCleanPirla); break;
-            case enumCharacters.Wembo: PlaySound(Sound.ShowTeethCleanWembo); break;
-            case enumCharacters.Lusk: PlaySound(Sound.ShowTeethCleanLusk); break;
-            default: break;
+            PlaySound(friend.Lines.ShowTeethClean);
         }
     }
 

@@ -108,13 +108,14 @@ public class CharacterSelectionController : BaseController
         controller.m_SelectedCharacter = animator.ActiveCharacter;
         var selected = controller.m_SelectedCharacter;
         var audio = GameManager.Instance!.AudioManager!;
-        switch (selected)
+        var friend = FriendRoster.Find(selected);
+        if (friend != null)
         {
-            case enumCharacters.Tammo: audio.PlayOneShot(Sound.NameTammo); break;
-            case enumCharacters.Pirla: audio.PlayOneShot(Sound.NamePirla); break;
-            case enumCharacters.Wembo: audio.PlayOneShot(Sound.NameWembo); break;
-            case enumCharacters.Lusk: audio.PlayOneShot(Sound.NameLusk); break;
-            default: Log.Warning("Character " + selected + " not found."); break;
+            audio.PlayOneShot(friend.Lines.Name);
+        }
+        else
+        {
+            Log.Warning("Character " + selected + " not found.");
         }
         NextWindow();
     }

@@ -105,13 +105,14 @@ public class FeedingController : BaseController
             GetEatenAndRespawnDelayed(hit.Collider!.Transform.Position, food);
             var selected = GameManager.Instance!.GameController!.m_SelectedCharacter;
             var audio = GameManager.Instance!.AudioManager!;
-            switch (selected)
+            var friend = FriendRoster.Find(selected);
+            if (friend != null)
             {
-                case enumCharacters.Tammo: audio.PlayOneShot(Sound.FeedTammo); break;
-                case enumCharacters.Pirla: audio.PlayOneShot(Sound.FeedPirla); break;
-                case enumCharacters.Wembo: audio.PlayOneShot(Sound.FeedWembo); break;
-                case enumCharacters.Lusk: audio.PlayOneShot(Sound.FeedLusk); break;
-                default: Log.Warning("Character " + selected + " not found."); break;
+                audio.PlayOneShot(friend.Lines.Feed);
+            }
+            else
+            {
+                Log.Warning("Character " + selected + " not found.");
             }
         }
         else

@@ -66,7 +66,7 @@ public class FreeGameTests
         Assert.True(finished.Active("StepCanvas/BrushingContinueButton"));
         Assert.True(finished.Active("Backgrounds/" + character + "/Faucet/Water"));
         var side = "Backgrounds/" + character + "/SideCharacter";
-        int victory = Creatures.SideCharacterController(Creatures.ForCharacter(Enum.Parse<enumCharacters>(character))).Parameters.Keys.ToList().IndexOf("victory");
+        int victory = Creatures.SideCharacterController(FriendRoster.For(Enum.Parse<enumCharacters>(character)).SideCharacter).Parameters.Keys.ToList().IndexOf("victory");
         Assert.Equal(1, finished.Fields(side, "Animator").GetProperty("_parameterValues")[victory].GetInt32());
 
         // The gargle ends in the proud smile, which shows the celebration and plays the clean-teeth line.

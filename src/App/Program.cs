@@ -42,15 +42,13 @@ public static class Program
         string? script = null;
         if (options.ScriptPath != null && options.ScriptPath != "-")
         {
-            try
+            var read = SafeFile.Read(options.ScriptPath, SafeFile.ScriptCap);
+            if (!read.Ok)
             {
-                script = File.ReadAllText(options.ScriptPath);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                Console.Error.WriteLine("FoamyFriends: cannot read the script " + options.ScriptPath + ": " + e.Message);
+                Console.Error.WriteLine("FoamyFriends: cannot read the script " + options.ScriptPath + ": " + read.Problem);
                 return 2;
             }
+            script = read.Text;
         }
         if (!options.Headless && !DisplayCheck.CanOpenWindow(out string why))
         {

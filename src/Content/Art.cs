@@ -65,7 +65,7 @@ public static class Art
         }
     }
 
-    public static bool Exists(string path) => File.Exists(System.IO.Path.Combine(Root, path + ".svg"));
+    public static bool Exists(string path) => SafeFile.IsRegularFile(System.IO.Path.Combine(Root, path + ".svg"));
 
     public static void ClearCache()
     {
@@ -92,7 +92,7 @@ public static class Art
         foreach (var entry in entries)
         {
             string dir = System.IO.Path.Combine(root, entry);
-            if (File.Exists(dir + ".svg"))
+            if (SafeFile.IsRegularFile(dir + ".svg"))
             {
                 paths.Add(entry);
             }
@@ -170,7 +170,8 @@ public static class Art
         try
         {
             string file = System.IO.Path.Combine(root, path + ".svg");
-            return File.Exists(file) ? SvgSprites.FromText(File.ReadAllText(file), 1f, SvgUnitsPerWorldUnit, null, System.IO.Path.GetFileName(path)) : null;
+            var read = SafeFile.Read(file, SafeFile.PictureCap);
+            return read.Ok ? SvgSprites.FromText(read.Text, 1f, SvgUnitsPerWorldUnit, null, System.IO.Path.GetFileName(path)) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

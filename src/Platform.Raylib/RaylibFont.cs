@@ -31,15 +31,8 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
 
     public static RaylibFont Load()
     {
-        // FOAMY_FONT names another font file: a font of one's own, or a broken one in a test.
-        string? chosen = Environment.GetEnvironmentVariable("FOAMY_FONT");
-        string? path = string.IsNullOrEmpty(chosen) ? FindFontFile() : chosen;
-        if (path != null && !File.Exists(path))
-        {
-            Log.Warning("Font file " + path + " is missing; texts use raylib's built-in font");
-            return new RaylibFont(RL.GetFontDefault(), false, "built-in");
-        }
-        if (path != null)
+        byte[]? bytes = ReadFontFile(out string? path);
+        if (bytes != null && path != null)
         {
             // Printable ASCII and Latin-1: German umlauts, ß, é and friends.
             var codepoints = new List<int>();
@@ -57,18 +50,57 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
             codepoints.Add(0x201D);
             codepoints.Add(0x201E);
             var cps = codepoints.ToArray();
-            var font = RL.LoadFontEx(path, LoadSize, cps, cps.Length);
+            string type = Path.GetExtension(path).ToLowerInvariant() == ".otf" ? ".otf" : ".ttf";
+            var font = RL.LoadFontFromMemory(type, bytes, LoadSize, cps, cps.Length);
             // A file raylib cannot read gives its built-in font back, which must not be unloaded as ours.
             if (RL.IsFontValid(font) && font.Texture.Id != 0 && font.Texture.Id != RL.GetFontDefault().Texture.Id)
             {
                 RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
                 return new RaylibFont(font, true, path);
             }
-            Log.Warning("Font file " + path + " could not be loaded; texts use raylib's built-in font");
+            Log.Warning("Font file " + path + " could not be loaded; texts use the built-in font");
             return new RaylibFont(RL.GetFontDefault(), false, "built-in");
         }
-        Log.Info("No DejaVu Sans Bold font found; texts use raylib's built-in font");
+        if (path == null)
+        {
+            Log.Info("No DejaVu Sans Bold font found; texts use raylib's built-in font");
+        }
         return new RaylibFont(RL.GetFontDefault(), false, "built-in");
+    }
+
+    /// <summary>
+    /// The font file to use (FOAMY_FONT names one of one's own, or a broken one in a test; else
+    /// DejaVu Sans Bold), read and checked as a font by FreeType through Skia before raylib sees
+    /// it. None when there is no font (<paramref name="path"/> null) or the file is unusable
+    /// (one warning); the window and headless screenshots both start here.
+    /// </summary>
+    public static byte[]? ReadFontFile(out string? path)
+    {
+        string? chosen = Environment.GetEnvironmentVariable("FOAMY_FONT");
+        path = string.IsNullOrEmpty(chosen) ? FindFontFile() : chosen;
+        if (path == null)
+        {
+            return null;
+        }
+        var read = SafeFile.Read(path, SafeFile.FontCap);
+        if (read.Status == SafeReadStatus.Missing)
+        {
+            Log.Warning("Font file " + path + " is missing; texts use the built-in font");
+            return null;
+        }
+        if (!read.Ok)
+        {
+            Log.Warning("Font file " + path + " could not be read (" + read.Problem + "); texts use the built-in font");
+            return null;
+        }
+        using var data = SkiaSharp.SKData.CreateCopy(read.Bytes);
+        using var face = SkiaSharp.SKTypeface.FromData(data);
+        if (face == null || face.GlyphCount == 0)
+        {
+            Log.Warning("Font file " + path + " could not be loaded; texts use the built-in font");
+            return null;
+        }
+        return read.Bytes;
     }
 
     /// <summary>The DejaVu Sans Bold file, from fontconfig or the usual folders; none when absent.</summary>
@@ -89,7 +121,7 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
             {
                 string file = p.StandardOutput.ReadToEnd().Trim();
                 p.WaitForExit(2000);
-                if (file.Length > 0 && File.Exists(file) && file.Contains("DejaVuSans-Bold", StringComparison.Ordinal))
+                if (file.Length > 0 && SafeFile.IsRegularFile(file) && file.Contains("DejaVuSans-Bold", StringComparison.Ordinal))
                 {
                     return file;
                 }
@@ -106,7 +138,7 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
             "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
         })
         {
-            if (File.Exists(candidate))
+            if (SafeFile.IsRegularFile(candidate))
             {
                 return candidate;
             }

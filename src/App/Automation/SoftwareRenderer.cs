@@ -27,8 +27,9 @@ public sealed class SoftwareRenderer : ITextMeasurer, IDisposable
 
     public SoftwareRenderer()
     {
-        string? file = RaylibFont.FindFontFile();
-        m_Typeface = (file != null ? SKTypeface.FromFile(file) : null) ?? SKTypeface.Default;
+        byte[]? font = RaylibFont.ReadFontFile(out _);
+        using var data = font != null ? SKData.CreateCopy(font) : null;
+        m_Typeface = (data != null ? SKTypeface.FromData(data) : null) ?? SKTypeface.Default;
         m_MeasureFont = new SKFont(m_Typeface, MeasureSize);
         m_MeasureFont.Size = EmSize(m_MeasureFont, MeasureSize);
     }

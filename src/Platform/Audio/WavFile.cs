@@ -16,17 +16,13 @@ public static class WavFile
     public static AudioClip? Load(string path, string? name = null)
     {
         name ??= Path.GetFileNameWithoutExtension(path);
-        byte[] bytes;
-        try
+        var read = SafeFile.Read(path, SafeFile.SoundCap);
+        if (!read.Ok)
         {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("Could not read sound file " + path + ": " + e.Message);
+            Log.Warning("Could not read sound file " + path + ": " + read.Problem);
             return null;
         }
-        var clip = Decode(bytes, name, out string? error);
+        var clip = Decode(read.Bytes, name, out string? error);
         if (clip == null)
         {
             Log.Warning("Could not read sound file " + path + ": " + error);

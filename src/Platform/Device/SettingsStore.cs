@@ -10,7 +10,6 @@ namespace FoamyFriends.Platform;
 /// </summary>
 public sealed class SettingsStore
 {
-    const long MaxFileBytes = 1 << 20;
     readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     readonly string? _path;
     bool _writeWarned;
@@ -61,19 +60,23 @@ public sealed class SettingsStore
 
     void Read(string path)
     {
-        try
+        var read = SafeFile.Read(path, SafeFile.SettingsCap);
+        switch (read.Status)
         {
-            if (!File.Exists(path))
-            {
+            case SafeReadStatus.Missing:
                 return;
-            }
-            var info = new FileInfo(path);
-            if (info.Length > MaxFileBytes)
-            {
+            case SafeReadStatus.TooLarge:
                 Log.Warning("Settings file " + path + " is too large and was ignored");
                 return;
-            }
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            case SafeReadStatus.Ok:
+                break;
+            default:
+                Log.Warning("Settings file " + path + " could not be read and was ignored: " + read.Problem);
+                return;
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(read.Text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Log.Warning("Settings file " + path + " is not a JSON object and was ignored");
@@ -87,7 +90,7 @@ public sealed class SettingsStore
                 }
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or System.Text.DecoderFallbackException)
+        catch (JsonException e)
         {
             _values.Clear();
             Log.Warning("Settings file " + path + " could not be read and was ignored: " + e.Message);

@@ -14,20 +14,18 @@ public static class SvgSprites
     public static Sprite Load(string path, float scale = 1f, float pixelsPerUnit = 100f, Vector2? pivot = null, string? name = null)
     {
         name ??= Path.GetFileNameWithoutExtension(path);
-        try
+        var read = SafeFile.Read(path, SafeFile.PictureCap);
+        if (read.Status == SafeReadStatus.Missing)
         {
-            if (!File.Exists(path))
-            {
-                Log.Warning("Missing picture " + path + "; showing a placeholder");
-                return Sprite.Placeholder(name, 64, pixelsPerUnit / Math.Max(scale, 0.01f));
-            }
-            return FromText(File.ReadAllText(path), scale, pixelsPerUnit, pivot, name) ?? Broken(path, name, scale, pixelsPerUnit);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("Could not read picture " + path + ": " + e.Message + "; showing a placeholder");
+            Log.Warning("Missing picture " + path + "; showing a placeholder");
             return Sprite.Placeholder(name, 64, pixelsPerUnit / Math.Max(scale, 0.01f));
         }
+        if (!read.Ok)
+        {
+            Log.Warning("Could not read picture " + path + ": " + read.Problem + "; showing a placeholder");
+            return Sprite.Placeholder(name, 64, pixelsPerUnit / Math.Max(scale, 0.01f));
+        }
+        return FromText(read.Text, scale, pixelsPerUnit, pivot, name) ?? Broken(path, name, scale, pixelsPerUnit);
     }
 
     static Sprite Broken(string path, string name, float scale, float ppu)

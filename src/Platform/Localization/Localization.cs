@@ -56,16 +56,13 @@ public static class Localization
     public static bool Load(string path)
     {
         Clear();
-        string content;
-        try
+        var read = SafeFile.Read(path, SafeFile.TermsCap);
+        if (!read.Ok)
         {
-            content = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Warning("Localization table " + path + " could not be read: " + e.Message);
+            Log.Warning("Localization table " + path + " could not be read: " + read.Problem);
             return false;
         }
+        string content = read.Text;
         var rows = TermTable.Parse(content, out string? error);
         if (rows == null || rows.Count == 0 || rows[0].Count < 2 || rows[0][0].Trim() != "key")
         {

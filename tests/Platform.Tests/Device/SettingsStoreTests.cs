@@ -86,4 +86,60 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(1, store.GetInt("settings_timer"));
         Assert.Single(m_Host.Warnings);
     }
+
+    [Theory]
+    [InlineData("/")]
+    [InlineData("the folder")]
+    [InlineData("the folder with a slash")]
+    public void A_folder_as_the_settings_path_is_one_warning_and_values_stay_in_memory(string which)
+    {
+        string path = which switch
+        {
+            "/" => "/",
+            "the folder" => m_Dir,
+            _ => m_Dir + "/",
+        };
+        var store = new SettingsStore(path);
+        store.SetInt("settings_timer", 1);
+        store.DeleteKey("settings_timer");
+        store.SetInt("settings_sound", 1);
+        Assert.Equal(1, store.GetInt("settings_sound"));
+        Assert.Single(m_Host.Warnings);
+    }
+
+    [Fact]
+    public void Two_writers_on_one_file_never_fail_and_the_last_whole_write_wins()
+    {
+        var a = new SettingsStore(FilePath);
+        var b = new SettingsStore(FilePath);
+        void Writes(SettingsStore store, string key)
+        {
+            for (int i = 0; i < 150; i++)
+            {
+                store.SetInt(key + i % 5, i);
+            }
+        }
+        Parallel.Invoke(() => Writes(a, "a"), () => Writes(b, "b"));
+        Assert.Empty(m_Host.Warnings);
+        var final = new SettingsStore(FilePath).Values;
+        Assert.True(final.OrderBy(kv => kv.Key).SequenceEqual(a.Values.OrderBy(kv => kv.Key))
+            || final.OrderBy(kv => kv.Key).SequenceEqual(b.Values.OrderBy(kv => kv.Key)));
+        Assert.Equal(["settings.json"], Directory.GetFiles(m_Dir).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void Temporaries_left_by_killed_writers_are_removed_at_start()
+    {
+        string old = FilePath + "." + Environment.ProcessId + ".7-abc.tmp";
+        string[] left = [FilePath + ".tmp", FilePath + ".999999999.1-abc.tmp", old];
+        string[] kept = [FilePath + "." + Environment.ProcessId + ".3-def.tmp", FilePath + ".bak", Path.Combine(m_Dir, "other.json.tmp")];
+        foreach (var f in left.Concat(kept))
+        {
+            File.WriteAllText(f, "{");
+        }
+        File.SetLastWriteTimeUtc(old, DateTime.UtcNow.AddHours(-1));
+        _ = new SettingsStore(FilePath);
+        Assert.All(left, f => Assert.False(File.Exists(f), f));
+        Assert.All(kept, f => Assert.True(File.Exists(f), f));
+    }
 }

@@ -171,7 +171,7 @@ public static class Art
         {
             string file = System.IO.Path.Combine(root, path + ".svg");
             var read = SafeFile.Read(file, SafeFile.PictureCap);
-            return read.Ok ? SvgSprites.FromText(read.Text, 1f, SvgUnitsPerWorldUnit, null, System.IO.Path.GetFileName(path)) : null;
+            return read.Ok ? SvgSprites.Deferred(read.Text, 1f, SvgUnitsPerWorldUnit, null, System.IO.Path.GetFileName(path)) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

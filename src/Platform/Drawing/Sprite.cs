@@ -2,13 +2,23 @@ using System.Numerics;
 
 namespace FoamyFriends.Platform;
 
+/// <summary>Makes a picture's premultiplied RGBA pixels at a given size; any thread; none when it fails.</summary>
+public delegate byte[]? PictureRasteriser(int width, int height);
+
 /// <summary>
-/// A picture in memory: premultiplied RGBA pixels, a pivot (0..1 from the lower left) and the
-/// pixels per world unit. The backend uploads it to a texture on first use and again when
-/// <see cref="Version"/> changes.
+/// A picture: premultiplied RGBA pixels, a pivot (0..1 from the lower left) and the pixels per
+/// world unit. The backend uploads it to a texture on first use and again when
+/// <see cref="Version"/> changes. A deferred sprite (made with a <see cref="PictureRasteriser"/>)
+/// has no pixels until something asks: a window backend rasterises it at the size it is drawn,
+/// off the main thread, and a headless run never does unless a screenshot reads
+/// <see cref="Pixels"/>.
 /// </summary>
 public sealed class Sprite
 {
+    readonly PictureRasteriser? _rasteriser;
+    readonly object _gate = new();
+    byte[]? _pixels;
+
     public Sprite(string name, int width, int height, byte[] premultipliedRgba, float pixelsPerUnit = 100f, Vector2? pivot = null)
     {
         if (premultipliedRgba.Length != width * height * 4)
@@ -18,16 +28,80 @@ public sealed class Sprite
         Name = name;
         Width = width;
         Height = height;
-        Pixels = premultipliedRgba;
+        _pixels = premultipliedRgba;
         PixelsPerUnit = pixelsPerUnit;
         Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+    }
+
+    /// <summary>A deferred sprite of <paramref name="width"/> × <paramref name="height"/> pixels at full size.</summary>
+    public Sprite(string name, int width, int height, PictureRasteriser rasteriser, float pixelsPerUnit = 100f, Vector2? pivot = null)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentException("A picture needs a size, not " + width + "x" + height);
+        }
+        Name = name;
+        Width = width;
+        Height = height;
+        _rasteriser = rasteriser;
+        PixelsPerUnit = pixelsPerUnit;
+        Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+    }
+
+    /// <summary>True when the pixels are made on demand (see <see cref="RasteriseAt"/>).</summary>
+    public bool IsDeferred => _rasteriser != null;
+
+    /// <summary>True once a rasterisation failed and gave the stand-in's checks instead; the main thread reports it.</summary>
+    public bool RasterFailed { get; private set; }
+
+    /// <summary>
+    /// The pixels at <paramref name="width"/> × <paramref name="height"/>, made now on the calling
+    /// thread and not kept. A deferred picture that fails to rasterise gives the stand-in's checks.
+    /// </summary>
+    public byte[] RasteriseAt(int width, int height)
+    {
+        if (_rasteriser == null)
+        {
+            return Pixels;
+        }
+        byte[]? made = null;
+        try
+        {
+            made = _rasteriser(width, height);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            made = null;
+        }
+        if (made == null || made.Length != width * height * 4)
+        {
+            RasterFailed = true;
+            return Checks(width, height);
+        }
+        return made;
     }
 
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    /// <summary>The premultiplied pixels; empty once a window backend has released them after upload.</summary>
-    public byte[] Pixels { get; private set; }
+    /// <summary>
+    /// The premultiplied pixels at full size; empty once a window backend has released them after
+    /// upload. A deferred sprite makes them at the first read and keeps them.
+    /// </summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            if (_pixels == null)
+            {
+                lock (_gate)
+                {
+                    _pixels ??= RasteriseAt(Width, Height);
+                }
+            }
+            return _pixels;
+        }
+    }
 
     /// <summary>True once <see cref="ReleasePixels"/> has dropped the in-memory copy.</summary>
     public bool PixelsReleased { get; private set; }
@@ -38,9 +112,14 @@ public sealed class Sprite
     /// </summary>
     public void ReleasePixels()
     {
-        if (Version == 0)
+        if (IsDeferred)
         {
-            Pixels = Array.Empty<byte>();
+            // It can always be made again.
+            _pixels = null;
+        }
+        else if (Version == 0)
+        {
+            _pixels = Array.Empty<byte>();
             PixelsReleased = true;
         }
     }
@@ -90,23 +169,26 @@ public sealed class Sprite
     }
 
     /// <summary>The visible stand-in for a missing picture: magenta and white checks.</summary>
-    public static Sprite Placeholder(string name, int size = 64, float pixelsPerUnit = 100f)
+    public static Sprite Placeholder(string name, int size = 64, float pixelsPerUnit = 100f) =>
+        new(name, size, size, Checks(size, size), pixelsPerUnit) { IsPlaceholder = true };
+
+    static byte[] Checks(int width, int height)
     {
-        var px = new byte[size * size * 4];
-        int cell = Math.Max(1, size / 8);
-        for (int y = 0; y < size; y++)
+        var px = new byte[width * height * 4];
+        int cell = Math.Max(1, Math.Min(width, height) / 8);
+        for (int y = 0; y < height; y++)
         {
-            for (int x = 0; x < size; x++)
+            for (int x = 0; x < width; x++)
             {
                 bool on = ((x / cell) + (y / cell)) % 2 == 0;
-                int i = (y * size + x) * 4;
+                int i = (y * width + x) * 4;
                 px[i] = 255;
                 px[i + 1] = on ? (byte)0 : (byte)255;
                 px[i + 2] = 255;
                 px[i + 3] = 255;
             }
         }
-        return new Sprite(name, size, size, px, pixelsPerUnit) { IsPlaceholder = true };
+        return px;
     }
 
     public override string ToString() => Name;

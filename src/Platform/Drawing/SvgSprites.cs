@@ -25,13 +25,124 @@ public static class SvgSprites
             Log.Warning("Could not read picture " + path + ": " + read.Problem + "; showing a placeholder");
             return Sprite.Placeholder(name, 64, pixelsPerUnit / Math.Max(scale, 0.01f));
         }
-        return FromText(read.Text, scale, pixelsPerUnit, pivot, name) ?? Broken(path, name, scale, pixelsPerUnit);
+        return Deferred(read.Text, scale, pixelsPerUnit, pivot, name) ?? Broken(path, name, scale, pixelsPerUnit);
     }
 
     static Sprite Broken(string path, string name, float scale, float ppu)
     {
         Log.Warning("Broken picture " + path + "; showing a placeholder");
         return Sprite.Placeholder(name, 64, ppu / Math.Max(scale, 0.01f));
+    }
+
+    /// <summary>
+    /// A deferred sprite of SVG text: the text is checked now (well-formed XML with an svg root of
+    /// a usable size, read without any external resource) and rasterised only when pixels are
+    /// asked for, at the size asked. None when the check fails. Text whose size only Skia can tell
+    /// is rasterised now.
+    /// </summary>
+    public static Sprite? Deferred(string svgText, float scale, float pixelsPerUnit, Vector2? pivot, string name)
+    {
+        if (!DeclaredSize(svgText, out float width, out float height))
+        {
+            return null;
+        }
+        if (width <= 0 || height <= 0)
+        {
+            return FromText(svgText, scale, pixelsPerUnit, pivot, name);
+        }
+        int w = (int)MathF.Ceiling(width * scale);
+        int h = (int)MathF.Ceiling(height * scale);
+        if (w <= 0 || h <= 0 || w > 8192 || h > 8192)
+        {
+            return null;
+        }
+        return new Sprite(name, w, h, (tw, th) => Rasterise(svgText, tw, th), pixelsPerUnit * scale, pivot);
+    }
+
+    /// <summary>
+    /// Reads the whole text as XML (so a truncated or foreign file is caught here) and the root's
+    /// width and height, or the viewBox's; false when it is no SVG. A size of 0 means "not declared".
+    /// </summary>
+    internal static bool DeclaredSize(string svgText, out float width, out float height)
+    {
+        width = 0;
+        height = 0;
+        var settings = new System.Xml.XmlReaderSettings { DtdProcessing = System.Xml.DtdProcessing.Ignore, XmlResolver = null, IgnoreComments = true };
+        try
+        {
+            using var reader = System.Xml.XmlReader.Create(new StringReader(svgText), settings);
+            bool root = true;
+            while (reader.Read())
+            {
+                if (reader.NodeType != System.Xml.XmlNodeType.Element || !root)
+                {
+                    continue;
+                }
+                root = false;
+                if (reader.LocalName != "svg")
+                {
+                    return false;
+                }
+                width = Length(reader.GetAttribute("width"));
+                height = Length(reader.GetAttribute("height"));
+                var box = reader.GetAttribute("viewBox")?.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries);
+                if ((width <= 0 || height <= 0) && box is { Length: 4 })
+                {
+                    width = Length(box[2]);
+                    height = Length(box[3]);
+                }
+            }
+            return !root;
+        }
+        catch (System.Xml.XmlException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>A plain or pixel length; 0 for anything else (percentages, units), which leaves the size to Skia.</summary>
+    static float Length(string? text)
+    {
+        if (text == null)
+        {
+            return 0;
+        }
+        text = text.Trim();
+        if (text.EndsWith("px", StringComparison.Ordinal))
+        {
+            text = text[..^2];
+        }
+        return float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) ? v : 0;
+    }
+
+    /// <summary>SVG text rasterised to exactly <paramref name="width"/> × <paramref name="height"/>; none when it does not parse.</summary>
+    static byte[]? Rasterise(string svgText, int width, int height)
+    {
+        SKPicture? picture;
+        using var svg = new SKSvg();
+        try
+        {
+            picture = svg.FromSvg(svgText);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return null;
+        }
+        var bounds = picture?.CullRect ?? SKRect.Empty;
+        if (picture == null || bounds.Width <= 0 || bounds.Height <= 0)
+        {
+            return null;
+        }
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(info);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            canvas.Scale(width / bounds.Width, height / bounds.Height);
+            canvas.Translate(-bounds.Left, -bounds.Top);
+            canvas.DrawPicture(picture);
+        }
+        return bitmap.Bytes;
     }
 
     /// <summary>Rasterises SVG text; none when it does not parse or has no size.</summary>

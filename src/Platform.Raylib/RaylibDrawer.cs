@@ -9,13 +9,20 @@ namespace FoamyFriends.Platform.Raylib;
 /// triangles use premultiplied blending with premultiplied tints; the font atlas is straight
 /// alpha, so text switches to ordinary alpha blending.
 /// </summary>
-public sealed unsafe class RaylibDrawer : IDisposable
+public sealed unsafe partial class RaylibDrawer : IDisposable
 {
     sealed class Upload
     {
         public Texture2D Texture;
         public int Version;
         public RaylibDrawer? Owner;
+        // Deferred pictures: the texture's size, the eighths of the full size it was made at,
+        // the eighths being made now (0: none), the frame it was last drawn in.
+        public int Width;
+        public int Height;
+        public int Eighths;
+        public int Wanted;
+        public long LastDrawn;
     }
 
     readonly List<Upload> m_Uploads = new();
@@ -28,9 +35,27 @@ public sealed unsafe class RaylibDrawer : IDisposable
 
     public int TextureCount => m_Uploads.Count;
 
-    /// <summary>Clears to the list's background and draws every item; call between BeginDrawing and EndDrawing.</summary>
-    public void Draw(DrawList list)
+    /// <summary>
+    /// Clears to the list's background and draws every item; call between BeginDrawing and
+    /// EndDrawing. A deferred picture not made yet is left out of the frame and made on a worker
+    /// thread, unless <paramref name="waitForPictures"/> (the first frame, screenshots): then the
+    /// frame waits for every picture it shows and is drawn again with them.
+    /// </summary>
+    public void Draw(DrawList list, bool waitForPictures = false)
     {
+        BeginPictures();
+        DrawItems(list);
+        if (waitForPictures && m_Skipped > 0)
+        {
+            WaitForPictures();
+            DrawItems(list);
+        }
+        EvictPictures();
+    }
+
+    void DrawItems(DrawList list)
+    {
+        m_Skipped = 0;
         RL.ClearBackground(Straight(list.Background));
         m_Blend = BlendMode.AlphaPremultiply;
         RL.BeginBlendMode(m_Blend);
@@ -101,18 +126,30 @@ public sealed unsafe class RaylibDrawer : IDisposable
         {
             return;
         }
-        var texture = TextureOf(sprite);
+        float w = MathF.Abs(item.Size.X);
+        float h = MathF.Abs(item.Size.Y);
+        Texture2D texture;
+        int tw = sprite.Width, th = sprite.Height;
+        if (sprite.IsDeferred)
+        {
+            var up = PictureFor(sprite, w, h);
+            texture = up.Texture;
+            tw = up.Width;
+            th = up.Height;
+        }
+        else
+        {
+            texture = TextureOf(sprite);
+        }
         if (texture.Id == 0)
         {
             return;
         }
         SetBlend(BlendMode.AlphaPremultiply);
-        float w = MathF.Abs(item.Size.X);
-        float h = MathF.Abs(item.Size.Y);
         bool mirrorX = item.Size.X < 0;
         bool mirrorY = item.Size.Y < 0;
         // A negative source extent mirrors the picture; the pivot mirrors with it.
-        var source = new Rectangle(0, 0, mirrorX ? -sprite.Width : sprite.Width, mirrorY ? -sprite.Height : sprite.Height);
+        var source = new Rectangle(0, 0, mirrorX ? -tw : tw, mirrorY ? -th : th);
         var dest = new Rectangle(item.Position.X, item.Position.Y, w, h);
         float px = mirrorX ? 1f - item.Pivot.X : item.Pivot.X;
         float py = mirrorY ? 1f - item.Pivot.Y : item.Pivot.Y;
@@ -203,6 +240,7 @@ public sealed unsafe class RaylibDrawer : IDisposable
 
     public void Dispose()
     {
+        StopPictures();
         foreach (var up in m_Uploads)
         {
             if (up.Texture.Id != 0)

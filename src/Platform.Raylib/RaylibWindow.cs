@@ -24,6 +24,7 @@ public sealed class RaylibWindow : IDisposable
 {
     readonly Stopwatch m_Clock = new();
     readonly RaylibDrawer m_Drawer;
+    bool m_Presented;
     readonly RaylibAudio m_Audio = new();
     double m_LastTime;
     bool m_Open;
@@ -181,7 +182,9 @@ public sealed class RaylibWindow : IDisposable
     public bool Present(GameHost host, string? screenshotPath = null)
     {
         RL.BeginDrawing();
-        m_Drawer.Draw(host.Drawing.List);
+        // The first frame and screenshots show every picture; later ones may show one a few frames late.
+        m_Drawer.Draw(host.Drawing.List, waitForPictures: !m_Presented || screenshotPath != null);
+        m_Presented = true;
         bool saved = screenshotPath == null || SaveScreen(screenshotPath);
         RL.EndDrawing();
         m_Audio.Feed(host.Audio);

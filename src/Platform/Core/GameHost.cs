@@ -203,7 +203,7 @@ public sealed partial class GameHost : IDisposable
         Dispatch(_lateList, CallbackMask.LateFrame);
 
         // 10: the draw list.
-        Drawing.Build(Input.WindowWidth, Input.WindowHeight, Interface);
+        Drawing.EndFrame(Input.WindowWidth, Input.WindowHeight, Interface);
 
         // 11: end-of-frame routines.
         RunRoutines(endOfFrame: true);

@@ -16,6 +16,8 @@ public sealed class HeadlessHost : IDisposable, ILogSink
         Log.ClearSinks();
         GameRandom.Seed(seed);
         Host = new GameHost();
+        // Most headless frames are never drawn.
+        Host.Drawing.OnDemand = true;
         FrameDelta = frameDelta;
         Host.Input.WindowWidth = windowWidth;
         Host.Input.WindowHeight = windowHeight;

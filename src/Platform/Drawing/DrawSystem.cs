@@ -18,7 +18,50 @@ public sealed class DrawSystem
         return c != 0 ? c : a._sequence.CompareTo(b._sequence);
     };
 
-    public DrawList List { get; } = new();
+    readonly DrawList m_List = new();
+    bool m_Stale;
+    int m_StaleWidth;
+    int m_StaleHeight;
+    InterfaceSystem? m_StaleInterface;
+
+    /// <summary>
+    /// The frame's draw items. With <see cref="OnDemand"/> the list is built at the first read
+    /// after a frame, from the state at that moment.
+    /// </summary>
+    public DrawList List
+    {
+        get
+        {
+            if (m_Stale)
+            {
+                m_Stale = false;
+                Build(m_StaleWidth, m_StaleHeight, m_StaleInterface!);
+            }
+            return m_List;
+        }
+    }
+
+    /// <summary>
+    /// Builds the draw list only when something reads it rather than every frame: for hosts
+    /// without a window, where most frames are never drawn.
+    /// </summary>
+    public bool OnDemand { get; set; }
+
+    /// <summary>The frame's drawing step: builds the list now, or marks it due with <see cref="OnDemand"/>.</summary>
+    internal void EndFrame(int windowWidth, int windowHeight, InterfaceSystem ui)
+    {
+        if (!OnDemand)
+        {
+            Build(windowWidth, windowHeight, ui);
+            return;
+        }
+        m_Stale = true;
+        m_StaleWidth = windowWidth;
+        m_StaleHeight = windowHeight;
+        m_StaleInterface = ui;
+        // As drawing would: the next hit test lays the interface out afresh.
+        ui.InvalidateLayout();
+    }
 
     /// <summary>Active sprite masks; they clip the items of the renderers in their range.</summary>
     internal SpriteMaskSet Masks { get; } = new();
@@ -54,6 +97,8 @@ public sealed class DrawSystem
 
     internal void Build(int windowWidth, int windowHeight, InterfaceSystem ui)
     {
+        m_Stale = false;
+        var List = m_List;
         List.Clear();
         var camera = MainCamera;
         if (camera != null)

@@ -60,6 +60,11 @@ public sealed partial class InterfaceSystem
     /// <summary>Routes the pointers to the topmost interactable element: press, then click on release over the pressed element.</summary>
     internal void RoutePointer(InputState input)
     {
+        if (input.Pointers.Count == 0 && m_Presses.Count == 0)
+        {
+            // Nothing to route: the layout waits for whoever needs it.
+            return;
+        }
         BuildLayout(input.WindowWidth, input.WindowHeight, forDraw: false);
         var pointers = input.Pointers;
 
@@ -122,6 +127,8 @@ public sealed partial class InterfaceSystem
             _layoutFrame = -1;
         }
     }
+
+    internal void InvalidateLayout() => m_LayoutFrame = -1;
 
     /// <summary>True when an interactable interface element lies under this window pixel.</summary>
     public bool IsOverInteractable(Vector2 screen)

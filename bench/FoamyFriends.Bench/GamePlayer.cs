@@ -135,7 +135,7 @@ public sealed class GamePlayer
         Frame();
     }
 
-    bool OverlayClear()
+    public bool OverlayClear()
     {
         if (m_Host.PendingScene != null)
         {

@@ -42,6 +42,21 @@ public static class Program
                     return 0;
                 case StartupTimes.BareRole:
                     return StartupTimes.RunBareWindow();
+                case "table":
+                    return GoalTable.Run(args[1..]);
+                case GoalTable.SceneRole:
+                    Console.WriteLine(JsonSerializer.Serialize(GoalTable.RunSceneChange()));
+                    return 0;
+                case GoalTable.WindowGameRole:
+                    Console.WriteLine(JsonSerializer.Serialize(GoalTable.RunWindowGame()));
+                    return 0;
+                case GoalTable.HeadlessRole:
+                    // A further argument N plays N games in the process and reports the last (warm) one.
+                    for (int i = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1; i > 0; i--)
+                    {
+                        Console.WriteLine(JsonSerializer.Serialize(GoalTable.RunHeadless(free: args.Length > 1 && args[1] == "free")));
+                    }
+                    return 0;
             }
         }
         bool quick = args.Contains("--quick");
@@ -126,7 +141,7 @@ public static class Program
     /// A virtual 1280x720 screen of our own (Xvfb) for the window runs, started once so that its
     /// start-up is in no measurement; none when Xvfb is missing (then the current DISPLAY is used).
     /// </summary>
-    sealed class VirtualScreen : IDisposable
+    internal sealed class VirtualScreen : IDisposable
     {
         readonly Process? m_Server;
 

@@ -25,6 +25,8 @@ public static class StartupTimes
         RL.EndDrawing();
         Console.Error.WriteLine("startup first-frame " + Stopwatch.GetTimestamp().ToString(CultureInfo.InvariantCulture));
         RL.CloseWindow();
+        // Its own peak, which polling from outside can miss in so short a life.
+        Console.Error.WriteLine("startup peak " + WindowFrames.PeakResident().ToString(CultureInfo.InvariantCulture));
         return 0;
     }
 
@@ -65,7 +67,11 @@ public static class StartupTimes
             if (parts.Length == 3 && parts[0] == "startup" && long.TryParse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out long at))
             {
                 double ms = Stopwatch.GetElapsedTime(before, at).TotalMilliseconds;
-                if (parts[1] == "first-frame")
+                if (parts[1] == "peak")
+                {
+                    peak = Math.Max(peak, at);
+                }
+                else if (parts[1] == "first-frame")
                 {
                     first = ms;
                 }

@@ -1,0 +1,237 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using FoamyFriends.App;
+using FoamyFriends.App.Automation;
+using FoamyFriends.Platform.Raylib;
+
+namespace FoamyFriends.Bench;
+
+/// <summary>
+/// <c>-- table [--runs N]</c>: the goals of loading, start-up, footprint and headless speed, each
+/// figure from fresh processes, the two sides of a ratio alternating run by run, as the median
+/// and the spread (lowest–highest) of N runs (5 by default), with the machine's load average
+/// (1 minute, /proc/loadavg) while the row ran. Definitions:
+/// - scene change: in the game's own window loop (its frame cap), every frame from 1 s before the
+///   menu's free-play button is tapped until the bathroom shows with the overlay clear; longest
+///   frame / median frame of those.
+/// - start-up: published program, process start to menu interactive minus the overlay's fixed
+///   0.5 s fade, divided by a bare raylib program's process start to first frame.
+/// - window memory: peak resident set (VmHWM) of a process that plays a whole free game in a
+///   window, minus that of the bare raylib program.
+/// - headless: a fresh process plays the 3-minute routine or a whole free game at 1/60 s frames;
+///   game time / wall time from the menu answering to the end panel, and its peak resident set.
+/// </summary>
+public static class GoalTable
+{
+    public const string SceneRole = "table-scene";
+    public const string WindowGameRole = "table-window-game";
+    public const string HeadlessRole = "table-headless";
+
+    const double OverlayFadeMs = 500;
+
+    public sealed record SceneResult(double LongestMs, double MedianMs, int Frames, bool Finished);
+    public sealed record HeadlessResult(double Speed, double GameSeconds, double WallSeconds, long PeakBytes, bool Finished);
+    public sealed record WindowGameResult(long PeakBytes, bool Finished);
+
+    // ---- children ----
+
+    static RaylibWindow OpenWindow(GameHost host, out string settings)
+    {
+        Log.Clear();
+        Log.ClearSinks();
+        settings = Path.Combine(Path.GetTempPath(), "foamy-bench-table-" + Environment.ProcessId + ".json");
+        File.WriteAllText(settings, "{\"settings_timer\": 0}");
+        var window = RaylibWindow.Open(new WindowOptions { Width = 1280, Height = 720, Title = "Foamy Friends bench" }, out string why)
+            ?? throw new InvalidOperationException(why);
+        RaylibDrawer.ReleaseRastersAfterUpload = true;
+        host.Interface.TextMeasurer = window.Font;
+        GameSetup.Prepare(host, new AutomationOptions { Width = window.Width, Height = window.Height, Seed = 7, Language = "en", SettingsPath = settings });
+        return window;
+    }
+
+    public static SceneResult RunSceneChange()
+    {
+        using var host = new GameHost();
+        using var window = OpenWindow(host, out string settings);
+        var times = new List<double>();
+        bool recording = false;
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        bool Frame()
+        {
+            window.ReadInput(host.Input, userInput: false);
+            host.Step(window.NextDelta());
+            window.Present(host);
+            double now = clock.Elapsed.TotalMilliseconds;
+            if (recording)
+            {
+                times.Add(now - last);
+            }
+            last = now;
+            return !window.ShouldClose;
+        }
+        var player = new GamePlayer(host, Frame);
+        bool finished = false;
+        if (player.WaitUntil(player.MenuInteractive, 30))
+        {
+            recording = true;
+            player.Wait(1);
+            player.Tap("**/PlayFreeButton");
+            for (int i = 0; i < 3000 && !(Scenes.Active.Name == "scene_Bathroom" && player.OverlayClear()); i++)
+            {
+                Frame();
+            }
+            finished = Scenes.Active.Name == "scene_Bathroom";
+        }
+        File.Delete(settings);
+        return new SceneResult(times.Count > 0 ? times.Max() : double.NaN, WindowFrames.Percentile(times, 0.5), times.Count, finished);
+    }
+
+    public static WindowGameResult RunWindowGame()
+    {
+        using var host = new GameHost();
+        using var window = OpenWindow(host, out string settings);
+        bool Frame()
+        {
+            window.ReadInput(host.Input, userInput: false);
+            host.Step(1f / 60f);
+            window.Present(host);
+            return !window.ShouldClose;
+        }
+        bool finished = new GamePlayer(host, Frame).PlayFree();
+        File.Delete(settings);
+        return new WindowGameResult(WindowFrames.PeakResident(), finished);
+    }
+
+    public static HeadlessResult RunHeadless(bool free)
+    {
+        var t = HeadlessGames.Time(free);
+        return new HeadlessResult(t.Speed, t.GameSeconds, t.WallSeconds, WindowFrames.PeakResident(), t.Finished);
+    }
+
+    // ---- the table ----
+
+    static string Self => typeof(Program).Assembly.Location;
+
+    static T? Child<T>(Dictionary<string, string> env, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(Self);
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+        foreach (var (k, v) in env)
+        {
+            start.Environment[k] = v;
+        }
+        using var p = Process.Start(start)!;
+        var error = p.StandardError.ReadToEndAsync();
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        string? json = output.Split('\n').LastOrDefault(l => l.StartsWith('{'));
+        if (json == null)
+        {
+            Console.WriteLine("  child " + string.Join(' ', args) + " failed: " + error.Result.Trim().Split('\n').LastOrDefault());
+            return default;
+        }
+        return JsonSerializer.Deserialize<T>(json);
+    }
+
+    static double Load()
+    {
+        try
+        {
+            return double.Parse(File.ReadAllText("/proc/loadavg").Split(' ')[0], CultureInfo.InvariantCulture);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            return double.NaN;
+        }
+    }
+
+    static string F(double v, string format = "0.0") => double.IsNaN(v) ? "n/a" : v.ToString(format, CultureInfo.InvariantCulture);
+
+    sealed class Figure
+    {
+        public readonly List<double> Values = new();
+        public readonly List<double> Loads = new();
+        public double Median => WindowFrames.Percentile(Values, 0.5);
+        public string Spread => Values.Count == 0 ? "n/a" : F(Values.Min(), Format) + "–" + F(Values.Max(), Format);
+        public string LoadText => Loads.Count == 0 ? "n/a" : F(Loads.Min(), "0") + "–" + F(Loads.Max(), "0");
+        public string Format = "0.0";
+        public void Add(double v)
+        {
+            Loads.Add(Load());
+            if (!double.IsNaN(v))
+            {
+                Values.Add(v);
+            }
+        }
+    }
+
+    public static int Run(string[] args)
+    {
+        int runs = 5;
+        int at = Array.IndexOf(args, "--runs");
+        if (at >= 0 && at + 1 < args.Length)
+        {
+            runs = Math.Max(1, int.Parse(args[at + 1], CultureInfo.InvariantCulture));
+        }
+        Console.WriteLine("Foamy Friends goal table, " + DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture) + " UTC, " + Environment.ProcessorCount + " cores, " + runs + " runs per side, load average " + F(Load()));
+        using var screen = new Program.VirtualScreen();
+        var plain = screen.Variables();
+        string state = Path.Combine(Path.GetTempPath(), "foamy-bench-state");
+        var probe = screen.Variables(new Dictionary<string, string> { ["FOAMY_STARTUP_PROBE"] = "1", ["XDG_STATE_HOME"] = state, ["XDG_CONFIG_HOME"] = state });
+        string published = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../../artifacts/publish/linux-x64/FoamyFriends"));
+
+        var scene = new Figure();
+        var startup = new Figure { Format = "0.00" };
+        var windowMemory = new Figure { Format = "0" };
+        var headlessMemory = new Figure { Format = "0" };
+        var autoSpeed = new Figure { Format = "0" };
+        var freeSpeed = new Figure { Format = "0" };
+        for (int i = 0; i < runs; i++)
+        {
+            Console.WriteLine("run " + (i + 1) + " (load " + F(Load()) + ")");
+            var s = Child<SceneResult>(plain, SceneRole);
+            scene.Add(s is { Finished: true } ? s.LongestMs / s.MedianMs : double.NaN);
+            Console.WriteLine($"  scene change: longest {F(s?.LongestMs ?? double.NaN)} ms, median {F(s?.MedianMs ?? double.NaN)} ms over {s?.Frames} frames");
+
+            // Alternating: the bare window, then the game, so both meet the same load.
+            var bare = StartupTimes.Measure("dotnet", [Self, StartupTimes.BareRole], plain);
+            if (File.Exists(published))
+            {
+                var game = StartupTimes.Measure(published, ["--size", "1280x720"], probe);
+                startup.Add((game.InteractiveMs - OverlayFadeMs) / bare.FirstFrameMs);
+                Console.WriteLine($"  start-up: published menu interactive {F(game.InteractiveMs, "0")} ms, bare first frame {F(bare.FirstFrameMs, "0")} ms");
+            }
+            var wg = Child<WindowGameResult>(plain, WindowGameRole);
+            windowMemory.Add(wg is { Finished: true } ? (wg.PeakBytes - bare.PeakResidentBytes) / 1048576.0 : double.NaN);
+            Console.WriteLine($"  window memory: free game {F((wg?.PeakBytes ?? 0) / 1048576.0, "0")} MB, bare window {F(bare.PeakResidentBytes / 1048576.0, "0")} MB");
+
+            var auto = Child<HeadlessResult>(plain, HeadlessRole, "auto");
+            autoSpeed.Add(auto is { Finished: true } ? auto.Speed : double.NaN);
+            headlessMemory.Add(auto is { Finished: true } ? auto.PeakBytes / 1048576.0 : double.NaN);
+            var free = Child<HeadlessResult>(plain, HeadlessRole, "free");
+            freeSpeed.Add(free is { Finished: true } ? free.Speed : double.NaN);
+            Console.WriteLine($"  headless: routine {F(auto?.Speed ?? double.NaN, "0")}x ({F((auto?.PeakBytes ?? 0) / 1048576.0, "0")} MB peak), free game {F(free?.Speed ?? double.NaN, "0")}x");
+        }
+
+        Console.WriteLine();
+        Console.WriteLine("| What | median | spread | load | goal | met |");
+        Console.WriteLine("|---|---|---|---|---|---|");
+        void Row(string what, Figure f, string unit, string goal, Func<double, bool> met) =>
+            Console.WriteLine("| " + what + " | " + F(f.Median, f.Format) + unit + " | " + f.Spread + " | " + f.LoadText + " | " + goal + " | " +
+                (f.Values.Count == 0 ? "not measured" : met(f.Median) ? "yes" : "**no**") + " |");
+        Row("Scene change in the window: longest frame / median frame", scene, "×", "≤ 3×", v => v <= 3);
+        Row("Start-up, published: (menu interactive − 0.5 s) / bare first frame", startup, "×", "≤ 1.5×", v => v <= 1.5);
+        Row("Peak RSS, whole free game in the window − bare raylib window", windowMemory, " MB", "≤ +80 MB", v => v <= 80);
+        Row("Peak RSS headless, whole routine", headlessMemory, " MB", "≤ 100 MB", v => v <= 100);
+        Row("Headless game time / wall time, fresh process: 3-minute routine", autoSpeed, "×", "≥ 1000×", v => v >= 1000);
+        Row("Headless game time / wall time, fresh process: whole free game", freeSpeed, "×", "≥ 1000×", v => v >= 1000);
+        Console.WriteLine("load average at the end: " + F(Load()));
+        return 0;
+    }
+}

@@ -18,11 +18,11 @@ public sealed class DrawSystem
         return c != 0 ? c : a._sequence.CompareTo(b._sequence);
     };
 
-    readonly DrawList m_List = new();
-    bool m_Stale;
-    int m_StaleWidth;
-    int m_StaleHeight;
-    InterfaceSystem? m_StaleInterface;
+    readonly DrawList _list = new();
+    bool _stale;
+    int _staleWidth;
+    int _staleHeight;
+    InterfaceSystem? _staleInterface;
 
     /// <summary>
     /// The frame's draw items. With <see cref="OnDemand"/> the list is built at the first read
@@ -32,12 +32,12 @@ public sealed class DrawSystem
     {
         get
         {
-            if (m_Stale)
+            if (_stale)
             {
-                m_Stale = false;
-                Build(m_StaleWidth, m_StaleHeight, m_StaleInterface!);
+                _stale = false;
+                Build(_staleWidth, _staleHeight, _staleInterface!);
             }
-            return m_List;
+            return _list;
         }
     }
 
@@ -55,10 +55,10 @@ public sealed class DrawSystem
             Build(windowWidth, windowHeight, ui);
             return;
         }
-        m_Stale = true;
-        m_StaleWidth = windowWidth;
-        m_StaleHeight = windowHeight;
-        m_StaleInterface = ui;
+        _stale = true;
+        _staleWidth = windowWidth;
+        _staleHeight = windowHeight;
+        _staleInterface = ui;
         // As drawing would: the next hit test lays the interface out afresh.
         ui.InvalidateLayout();
     }
@@ -97,8 +97,8 @@ public sealed class DrawSystem
 
     internal void Build(int windowWidth, int windowHeight, InterfaceSystem ui)
     {
-        m_Stale = false;
-        var List = m_List;
+        _stale = false;
+        var List = _list;
         List.Clear();
         var camera = MainCamera;
         if (camera != null)

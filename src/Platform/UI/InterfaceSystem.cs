@@ -60,7 +60,7 @@ public sealed partial class InterfaceSystem
     /// <summary>Routes the pointers to the topmost interactable element: press, then click on release over the pressed element.</summary>
     internal void RoutePointer(InputState input)
     {
-        if (input.Pointers.Count == 0 && m_Presses.Count == 0)
+        if (input.Pointers.Count == 0 && _presses.Count == 0)
         {
             // Nothing to route: the layout waits for whoever needs it.
             return;
@@ -128,7 +128,7 @@ public sealed partial class InterfaceSystem
         }
     }
 
-    internal void InvalidateLayout() => m_LayoutFrame = -1;
+    internal void InvalidateLayout() => _layoutFrame = -1;
 
     /// <summary>True when an interactable interface element lies under this window pixel.</summary>
     public bool IsOverInteractable(Vector2 screen)

@@ -3,7 +3,8 @@ namespace FoamyFriends.Content.Bathroom;
 /// <summary>
 /// A pointing hand that shows a child who cannot read where to tap or drag: it glides from
 /// <see cref="From"/> to <see cref="To"/> (local positions) and pulses. With
-/// <see cref="HideOnTouch"/> it goes away once the child touches the screen.
+/// <see cref="HideOnTouch"/> it hides while the child touches the screen and comes back after
+/// <see cref="IdleSeconds"/> without a touch, so a child who stopped is shown again.
 /// </summary>
 public sealed class HintPointer : Component
 {
@@ -12,31 +13,48 @@ public sealed class HintPointer : Component
     public float Period = 1.6f;
     public bool HideOnTouch;
     public float Size = 1f;
+    public float IdleSeconds = 5f;
     float m_Time;
-    Action<Finger>? m_OnDown;
+    float m_Idle;
+    bool m_Touched;
+
+    /// <summary>Whether the hand is on show now.</summary>
+    public bool Showing => !HideOnTouch || !m_Touched || m_Idle >= IdleSeconds;
 
     protected override void OnActivate()
     {
         m_Time = 0f;
-        if (HideOnTouch)
-        {
-            m_OnDown ??= OnDown;
-            TouchInput.OnFingerDown += m_OnDown;
-        }
+        m_Idle = 0f;
+        m_Touched = false;
+        Show(true);
     }
 
-    protected override void OnDeactivate()
+    void Show(bool show)
     {
-        if (m_OnDown != null)
+        foreach (var r in SceneObject.GetComponentsInChildren<Renderer>(includeInactive: true))
         {
-            TouchInput.OnFingerDown -= m_OnDown;
+            r.Enabled = show;
         }
     }
-
-    void OnDown(Finger finger) => SceneObject.SetActive(false);
 
     protected override void OnFrame()
     {
+        bool wasShowing = Showing;
+        if (TouchInput.Fingers.Count > 0)
+        {
+            m_Touched = true;
+            m_Idle = 0f;
+        }
+        else
+        {
+            m_Idle += GameTime.Delta;
+        }
+        if (Showing != wasShowing)
+        {
+            Show(Showing);
+            // A hint that comes back starts its glide from the beginning.
+            m_Time = 0f;
+        }
         m_Time += GameTime.Delta;
         float phase = (m_Time % Period) / Period;
         // Glide over the first 70 % of the period, rest, then jump back.

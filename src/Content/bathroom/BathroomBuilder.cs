@@ -129,12 +129,21 @@ public static class BathroomBuilder
             // The slot is small, so its touch area (the play area's width by four of its heights,
             // in the slot's units) is one quarter of the screen wide; the friend inside is scaled up.
             var template = CharacterTemplates.Template(character);
-            template.LocalPosition = new Vector3(0f, BathroomLayout.SelectionFeetY / BathroomLayout.SlotScale, 0f);
+            template.LocalPosition = new Vector3(BathroomLayout.SelectionFeetX, BathroomLayout.SelectionFeetY, 0f) / BathroomLayout.SlotScale;
             float s = BathroomLayout.SelectionCharacterScale / BathroomLayout.SlotScale;
             template.LocalScale = new Vector3(s, s, 1f);
-            template.Spawn(slot.Transform);
+            var friend = template.Spawn(slot.Transform);
+            // The selection's point query takes the first area it meets and looks for a friend
+            // under it; the tooth and mouth areas sit inside the slot's area but carry no friend
+            // of their own, so here they are off and a tap anywhere on the friend reaches the slot.
+            foreach (var area in friend.GetComponentsInChildren<Collider2D>(includeInactive: true))
+            {
+                area.Enabled = false;
+            }
         }
-        BathroomProps.Hint(step, "SelectionHint", new Vector3(-1.667f, 2.2f, 0f), new Vector3(-1.667f, 1.4f, 0f), hideOnTouch: false);
+        // The hand pokes the second friend's cheek: a tap on a friend is what this step wants.
+        var face = new Vector3(BathroomLayout.SlotX[1] + BathroomLayout.SelectionFeetX + 0.5f, BathroomLayout.SelectionFeetY + 2.6f * BathroomLayout.SelectionCharacterScale, 0f);
+        BathroomProps.Hint(step, "SelectionHint", face + new Vector3(0.5f, 0.9f, 0f), face, hideOnTouch: true);
         return controller;
     }
 

@@ -14,7 +14,10 @@ public static class BathroomLayout
 
     public static readonly float[] SlotX = { -5f, -1.667f, 1.667f, 5f };
     public const float SlotScale = 0.25f;
-    public const float SelectionCharacterScale = 0.75f;
+    // Small enough, and a little left of the slot's centre, that the outstretched brushing arm
+    // stays inside the quarter of the screen the slot's touch area covers.
+    public const float SelectionCharacterScale = 0.68f;
+    public const float SelectionFeetX = -0.24f;
     public const float SelectionFeetY = -4.4f;
 
     public static readonly Vector3[] FoodSpots =

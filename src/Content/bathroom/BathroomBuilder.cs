@@ -1,3 +1,4 @@
+using FoamyFriends.Content.Behaviours;
 using FoamyFriends.Content.Characters;
 using FoamyFriends.Content.SceneBuilders;
 
@@ -53,7 +54,7 @@ public static class BathroomBuilder
         objects.Feeding = Step("Feeding", BathroomLayout.CharacterStand, BathroomLayout.CharacterScale);
         objects.BrushSelection = Step("BrushSelection", Vector3.Zero, 1f);
         objects.PasteSelection = Step("PasteSelection", Vector3.Zero, 1f);
-        objects.Brushing = Step("Brushing", BathroomLayout.CharacterStand, BathroomLayout.CharacterScale);
+        objects.Brushing = Step("Brushing", BathroomLayout.BrushingStand, BathroomLayout.BrushingScale);
         // The timed routine's foam is placed in world units from the brush anchor, so the friend keeps its own size there.
         objects.AutoBrushing = Step("AutoBrushing", BathroomLayout.AutoCharacterStand, 1f);
 
@@ -210,13 +211,15 @@ public static class BathroomBuilder
         controller.m_IKController.ForEach(variant => AnimatorNames.Friend.Check(variant));
         controller.m_ToothMask = LayerMask.GetMask("Teeth");
         controller.m_ToothSFXMask = LayerMask.GetMask("BrushingSound");
+        step.AddComponent<BrushHeadUnderFinger>().m_Brushing = controller;
         var water = step.AddComponent<GargleWater>();
         water.m_Brushing = controller;
         water.m_BackgroundContainer = objects.Backgrounds.Transform;
         var sound = new SceneObject("BrushingSoundArea", stage);
-        sound.Transform.LocalPosition = BathroomLayout.Mouth;
+        sound.Transform.LocalPosition = BathroomLayout.BrushingMouth;
         var area = sound.AddComponent<BoxCollider2D>();
-        area.Size = new Vector2(3.6f, 2.4f);
+        // The teeth and a little around them; the faucet below keeps its taps.
+        area.Size = new Vector2(4.2f, 2.6f);
         area.IsTrigger = true;
         area.Layer = Layers.BrushingSound;
 
@@ -230,11 +233,9 @@ public static class BathroomBuilder
         button.SceneObject.SetActive(false);
         controller.m_ContinueButton = button.SceneObject;
 
-        // The hand shows a brushing stroke: the finger holds the hand, the brush head reaches the teeth.
-        var head = new Vector3(BathroomLayout.HeadDirection * BathroomLayout.HeadDistance, 0f);
-        var tilted = Vector3.Transform(head, Matrix4x4.CreateRotationZ(-47f * MathF.PI / 180f));
-        var finger = BathroomLayout.Mouth - tilted;
-        BathroomProps.Hint(stage, "BrushingHint", finger + new Vector3(-0.6f, 0.1f, 0f), finger + new Vector3(0.6f, 0.1f, 0f), hideOnTouch: true);
+        // The bristles follow the finger, so the hand strokes along the teeth themselves.
+        var teeth = BathroomLayout.BrushingMouth + new Vector3(0f, 0.6f, 0f);
+        BathroomProps.Hint(stage, "BrushingHint", teeth + new Vector3(-1.2f, 0f, 0f), teeth + new Vector3(1.2f, 0f, 0f), hideOnTouch: true);
         return controller;
     }
 

@@ -12,6 +12,15 @@ public static class BathroomLayout
     /// <summary>The mouth's centre of the standing friend.</summary>
     public static Vector3 Mouth => CharacterStand + new Vector3(0f, 2.75f * CharacterScale, 0f);
 
+    /// <summary>
+    /// Free brushing is a close-up: the friend stands nearer (its feet below the screen) so each
+    /// tooth is a finger wide, its teeth above the faucet; the brushes in its hand grow with it.
+    /// </summary>
+    public static readonly Vector3 BrushingStand = new(0f, -5.7f, 0f);
+    public const float BrushingScale = 1.9f;
+    public const float BrushingBrushScale = 1.4f;
+    public static Vector3 BrushingMouth => BrushingStand + new Vector3(0f, 2.75f * BrushingScale, 0f);
+
     public static readonly float[] SlotX = { -5f, -1.667f, 1.667f, 5f };
     public const float SlotScale = 0.25f;
     // Small enough, and a little left of the slot's centre, that the outstretched brushing arm

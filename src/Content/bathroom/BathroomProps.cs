@@ -178,6 +178,7 @@ public static class BathroomProps
             {
                 var brush = new SceneObject("Brush_" + i, group);
                 brush.Transform.LocalPosition = BathroomLayout.BrushRest;
+                brush.Transform.LocalScale = new Vector3(BathroomLayout.BrushingBrushScale, BathroomLayout.BrushingBrushScale, 1f);
                 var picture = Picture(brush, "Picture", BrushArt(character, i), "Items", 5, new Vector3(dir * 0.5f, 0f), 0.5f);
                 picture.Transform.LocalRotation = angle;
                 var foam = new SceneObject("Foam", brush);

@@ -56,7 +56,11 @@ public static class TeethRow
             var area = tooth.AddComponent<BoxCollider2D>();
             area.IsTrigger = true;
             area.Layer = Layers.Teeth;
-            area.Size = open ? new Vector2(0.36f, 0.42f) : new Vector2(0.36f, 0.36f);
+            // Side by side with no gap, so a stroke along a row is never between two teeth.
+            area.Size = open ? new Vector2(spacing, 0.5f) : new Vector2(spacing, 0.36f);
+            // Once shown, the grin's set stays active behind the open mouth; where their areas
+            // overlap (the lower row's raised ends) the brush must find the teeth it sees.
+            area.Priority = open ? 1 : 0;
         }
         return logic;
     }

@@ -47,7 +47,7 @@ public class FreeGameTests
         bool stepClean = false;
         for (int round = 0; round < 40 && !stepClean; round++)
         {
-            foreach (var stroke in Strokes(game.Dump(), character, brush))
+            foreach (var stroke in Strokes(game.Dump(), character))
             {
                 game.Run(stroke);
                 stepClean = game.Dump().Fields(Brushing, "BrushingController").GetProperty("m_Clean").GetBoolean();
@@ -127,15 +127,11 @@ public class FreeGameTests
     }
 
     /// <summary>
-    /// Back-and-forth strokes along both rows of teeth. The finger holds the hand; the brush head
-    /// sits at a fixed offset from it, read from the dump while the finger is down.
+    /// Back-and-forth strokes along both rows of teeth; the bristles follow the finger.
     /// </summary>
-    static IEnumerable<string> Strokes(Dump dump, string character, int brush)
+    static IEnumerable<string> Strokes(Dump dump, string character)
     {
         string root = Brushing + "/pref_" + character;
-        var hand = dump.Screen(root + "/hips/torso/arm_right/upper_arm/lower_arm/hand");
-        var head = dump.Screen(Brushing + "/Stage/ToothBrushes/" + character + "/Brush_" + brush + "/Foam");
-        var offset = hand - head;
         string mouth = root + "/hips/torso/head_bone/mouth/teeth_open/";
         var strokes = new List<string>();
         foreach (var (first, last) in new[] { (1, 6), (7, 12) })
@@ -143,7 +139,7 @@ public class FreeGameTests
             var points = new List<Vector2>();
             for (int i = first; i <= last; i++)
             {
-                points.Add(dump.Screen(mouth + i.ToString("00", CultureInfo.InvariantCulture) + "_tooth") + offset);
+                points.Add(dump.Screen(mouth + i.ToString("00", CultureInfo.InvariantCulture) + "_tooth"));
             }
             points.Insert(0, points[0] - new Vector2(20, 0));
             points.Add(points[^1] + new Vector2(20, 0));

@@ -33,6 +33,9 @@ sealed class GameSession : IDisposable
 
     public IReadOnlyList<LogLine> Log => m_Headless.LogLines;
 
+    /// <summary>The host, for tests that drive the pointer frame by frame and read the scene directly.</summary>
+    public HeadlessHost Headless => m_Headless;
+
     /// <summary>Runs script lines; every one must succeed.</summary>
     public void Run(string script)
     {
@@ -56,6 +59,21 @@ sealed class GameSession : IDisposable
     {
         Run("wait 4\ntap @**/" + modeButton + "\nwait 2.5");
         Assert.Contains("scene_Bathroom", Dump().Scenes);
+    }
+
+    /// <summary>From the menu through the selection, three meals and the brush and paste choices to free brushing.</summary>
+    public void PlayToBrushing(string character, int brush)
+    {
+        StartFromMenu("PlayFreeButton");
+        Run("tap @**/CharacterSelection/Characters/Slot_" + character + "\nwait 1");
+        var foods = Dump().Paths.Where(p => p.StartsWith("FoodContainer/" + character + "/Food_", StringComparison.Ordinal) && p.EndsWith("/Food", StringComparison.Ordinal)).Take(3).ToList();
+        foreach (var food in foods)
+        {
+            Run("drag @**/" + food + " @**/Feeding/pref_" + character + "/**/mouth_area 0.4\nwait 5.5");
+        }
+        Run("tap @**/FeedingContinueButton\nwait 0.3\ntap @**/BrushContainer/" + character + "/Brush_" + brush + "\nwait 0.3\ntap @**/BrushContinueButton\nwait 0.3");
+        Run("tap @**/PasteContainer/" + character + "/*[PasteHandler]\nwait 0.6\ntap @**/PasteContinueButton\nwait 0.6");
+        Assert.True(Dump().Active("Brushing"));
     }
 
     public void Dispose()

@@ -19,6 +19,9 @@ public sealed class AppOptions
     public string? Sandbox { get; set; }
     public string? ScriptPath { get; set; }
     public bool Headless { get; set; }
+    public string? ProgressPath { get; set; }
+    public string? Profile { get; set; }
+    public string? ExportChartPath { get; set; }
 
     public const string Usage = """
         Usage: FoamyFriends [options]        (dotnet run --project src/App -- [options])
@@ -31,6 +34,9 @@ public sealed class AppOptions
           --size WxH             window size in pixels, e.g. --size 1280x720 (default 1024x768);
                                  also the virtual window of a headless run
           --settings PATH        settings file to use (default $XDG_CONFIG_HOME/foamy-friends/settings.json)
+          --progress PATH        the family's progress file (default $XDG_DATA_HOME/foamy-friends/progress.json)
+          --profile NAME         brush as this child for the run; the profile is made when there is none
+          --export-chart PATH.pdf  write this week's star chart, one page per child, and exit
           --frames N             quit after N frames
           --screenshot PATH      write a PNG of the last frame to PATH (headless: drawn in software)
           --lang CODE            language of the texts, e.g. en or de (default: the system's)
@@ -133,6 +139,30 @@ public sealed class AppOptions
                     if (string.IsNullOrEmpty(o.SettingsPath))
                     {
                         error = "--settings needs a path";
+                        return null;
+                    }
+                    break;
+                case "--progress":
+                    o.ProgressPath = Value();
+                    if (string.IsNullOrEmpty(o.ProgressPath))
+                    {
+                        error = "--progress needs a path";
+                        return null;
+                    }
+                    break;
+                case "--profile":
+                    o.Profile = Value();
+                    if (FamilyProgress.CleanName(o.Profile) == null)
+                    {
+                        error = "--profile needs a name of 1 to " + FamilyProgress.MaxNameLength + " characters";
+                        return null;
+                    }
+                    break;
+                case "--export-chart":
+                    o.ExportChartPath = Value();
+                    if (string.IsNullOrEmpty(o.ExportChartPath) || !o.ExportChartPath.EndsWith(".pdf", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = "--export-chart needs a path ending in .pdf";
                         return null;
                     }
                     break;

@@ -18,6 +18,13 @@ public static class GameSetup
         host.Input.WindowWidth = options.Width;
         host.Input.WindowHeight = options.Height;
         host.Settings = new SettingsStore(options.SettingsPath);
+        var progress = OpenProgress(options.ProgressPath);
+        if (options.Profile != null && !progress.UseForRun(options.Profile))
+        {
+            return "--profile needs a name of 1 to " + FamilyProgress.MaxNameLength + " characters that is free or already a profile (at most "
+                + FamilyProgress.MaxProfiles + " profiles)";
+        }
+        FamilyProgress.Attach(host, progress);
         string first;
         if (options.Install != null)
         {
@@ -43,5 +50,16 @@ public static class GameSetup
         }
         host.LoadSceneNow(first);
         return null;
+    }
+
+    /// <summary>The family's progress from <paramref name="path"/>, or kept in memory without one.</summary>
+    public static FamilyProgress OpenProgress(string? path)
+    {
+        if (path == null)
+        {
+            return new FamilyProgress(ProgressStore.InMemory(), new ProgressData());
+        }
+        var store = ProgressStore.Open(path, out var data);
+        return new FamilyProgress(store, data);
     }
 }

@@ -39,6 +39,10 @@ public static class Program
             }
             return 0;
         }
+        if (options.ExportChartPath != null)
+        {
+            return ExportChart(options);
+        }
         string? script = null;
         if (options.ScriptPath != null && options.ScriptPath != "-")
         {
@@ -65,6 +69,26 @@ public static class Program
             ?? asm.GetName().Version?.ToString() ?? "0";
     }
 
+    /// <summary>--export-chart: this week's chart of every child, written without starting the game.</summary>
+    static int ExportChart(AppOptions o)
+    {
+        Localization.Language = o.Language ?? Localization.DetectLanguage();
+        Localization.LoadDefault();
+        var progress = GameSetup.OpenProgress(o.ProgressPath ?? ProgressStore.DefaultPath());
+        if (o.Profile != null && !progress.UseForRun(o.Profile))
+        {
+            Console.Error.WriteLine("FoamyFriends: --profile " + o.Profile + " cannot be used");
+            return 2;
+        }
+        if (!FoamyFriends.Content.Progress.ChartPdf.Write(o.ExportChartPath!, progress.Profiles, progress.Today, RaylibFont.FindFontFile(), out string? error))
+        {
+            Console.Error.WriteLine("FoamyFriends: no chart written: " + error);
+            return 1;
+        }
+        Console.WriteLine(Path.GetFullPath(o.ExportChartPath!));
+        return 0;
+    }
+
     static AutomationOptions SetupOptions(AppOptions o) => new()
     {
         Width = o.Width,
@@ -72,6 +96,8 @@ public static class Program
         Seed = o.Seed,
         Language = o.Language,
         SettingsPath = o.SettingsPath ?? SettingsStore.DefaultPath(),
+        ProgressPath = o.ProgressPath ?? ProgressStore.DefaultPath(),
+        Profile = o.Profile,
         Sandbox = o.Sandbox,
     };
 

@@ -16,6 +16,10 @@ public class AppOptionsTests
     [InlineData("--script")]
     [InlineData("--lang")]
     [InlineData("game.exe")]
+    [InlineData("--progress")]
+    [InlineData("--profile")]
+    [InlineData("--profile=")]
+    [InlineData("--export-chart chart.png")]
     public void Bad_command_lines_are_refused(string line)
     {
         Assert.Null(AppOptions.Parse(line.Split(' '), out string? error));
@@ -29,6 +33,9 @@ public class AppOptionsTests
 
         Assert.Equal((1280, 720, 5, -3, "de", "-"), (o.Width, o.Height, o.Frames, o.Seed, o.Language, o.ScriptPath));
         Assert.True(o.Headless && o.Fullscreen);
+
+        var family = AppOptions.Parse(["--progress", "/tmp/p.json", "--profile=Mia Sophie", "--export-chart", "week.PDF"], out _)!;
+        Assert.Equal(("/tmp/p.json", "Mia Sophie", "week.PDF"), (family.ProgressPath, family.Profile, family.ExportChartPath));
     }
 
     [Fact]

@@ -5,9 +5,10 @@ import ui
 import menu
 import bathroom
 import creatures
+import progress
 
 if __name__ == "__main__":
-    for mod in (food, tools_fx, ui, menu, bathroom, creatures):
+    for mod in (food, tools_fx, ui, menu, bathroom, creatures, progress):
         src = open(mod.__file__).read()
         # each family script draws its files in its __main__ block
         exec(compile(src, mod.__file__, "exec"), {"__name__": "__main__", "__file__": mod.__file__})

@@ -11,6 +11,10 @@ public sealed class AutomationOptions
     public string? Language { get; set; }
     /// <summary>Settings file; none keeps the settings in memory.</summary>
     public string? SettingsPath { get; set; }
+    /// <summary>Progress file; none keeps the family's progress in memory.</summary>
+    public string? ProgressPath { get; set; }
+    /// <summary>The child brushing in this run (made when missing).</summary>
+    public string? Profile { get; set; }
     public string? Sandbox { get; set; }
     /// <summary>Registers the scenes instead of the game's content (tests use a small scene of their own).</summary>
     public Action<GameHost>? Install { get; set; }

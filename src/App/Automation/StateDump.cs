@@ -67,6 +67,7 @@ public static class StateDump
         w.WriteEndObject();
 
         WriteAudio(w, host);
+        WriteProgress(w, FamilyProgress.For(host));
 
         w.WriteStartArray("log");
         foreach (var line in Log.Lines)
@@ -151,6 +152,57 @@ public static class StateDump
             value = null;
             return false;
         }
+    }
+
+    /// <summary>The family's progress: file, the child brushing now, and each child's week, stars, stickers and log.</summary>
+    static void WriteProgress(Utf8JsonWriter w, FamilyProgress progress)
+    {
+        w.WriteStartObject("progress");
+        w.WriteString("file", progress.Store.FilePath);
+        w.WriteString("fileState", progress.Store.State.ToString().ToLowerInvariant());
+        w.WriteString("current", progress.CurrentProfile?.Name);
+        var today = progress.Today;
+        w.WriteString("weekStart", StarChart.WeekStart(today).ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture));
+        w.WriteStartArray("profiles");
+        foreach (var p in progress.Profiles)
+        {
+            w.WriteStartObject();
+            w.WriteString("name", p.Name);
+            w.WriteString("friend", p.Friend);
+            var week = StarChart.Week(p, today);
+            w.WriteStartArray("weekStars");
+            for (int d = 0; d < 7; d++)
+            {
+                w.WriteStartObject();
+                w.WriteBoolean("morning", week[d, 0]);
+                w.WriteBoolean("evening", week[d, 1]);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteNumber("weekStarCount", StarChart.WeekCount(p, today));
+            w.WriteNumber("starCount", StarChart.Stars(p).Count);
+            w.WriteStartArray("stickers");
+            foreach (var s in p.Stickers)
+            {
+                w.WriteStringValue(s);
+            }
+            w.WriteEndArray();
+            w.WriteStartArray("sessions");
+            foreach (var s in p.Sessions)
+            {
+                w.WriteStartObject();
+                w.WriteString("local", s.Local);
+                w.WriteString("utc", s.Utc);
+                w.WriteString("mode", s.Mode);
+                ComponentFields.WriteNumber(w, "seconds", s.Seconds);
+                w.WriteBoolean("finished", s.Finished);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteEndObject();
     }
 
     static void WriteAudio(Utf8JsonWriter w, GameHost host)

@@ -188,6 +188,8 @@ public static class GuiBuilder
         Ui.Picture(aboutPage, "ParentsIcon", "ui/icon_parents", Ui.Center, new Vector2(-310, 20), new Vector2(80, 80));
         Ui.Text(aboutPage, "ParentsText", Ui.Tr("about_parents", "For parents: the game has no ads, no accounts and sends no data."),
             Ui.Center, new Vector2(40, 20), new Vector2(620, 100), 26, PanelText);
+        Ui.Text(aboutPage, "ProgressText", Ui.Tr("about_progress", "Brushing stars and stickers stay on this device; nothing is sent anywhere."),
+            Ui.Center, new Vector2(40, -57), new Vector2(620, 50), 22, PanelText);
         LinkButton(aboutPage, "WebsiteLink", new Vector2(-245, -130), Ui.Tr("about_website", "Website"), WebsiteTermAndroid, WebsiteTermIOS);
         LinkButton(aboutPage, "PrivacyLink", new Vector2(0, -130), Ui.Tr("about_privacy", "Privacy policy"), PrivacyTermAndroid, PrivacyTermIOS);
         LinkButton(aboutPage, "ContactLink", new Vector2(245, -130), Ui.Tr("about_contact", "Contact us"), ContactTermAndroid, ContactTermIOS);

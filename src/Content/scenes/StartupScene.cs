@@ -46,6 +46,9 @@ public static class StartupScene
 
         BuildOverlay(root);
 
+        // Logs brushing for the family's progress; idle while no child has a profile.
+        new SceneObject("BrushingRecorder", root).AddComponent<BrushingRecorder>();
+
         new SceneObject("Startup").AddComponent<StartupActivator>().root = root;
     }
 

@@ -28,6 +28,7 @@ public static class AppProcess
         string state = Path.Combine(Path.GetTempPath(), "foamy-e2e-state");
         start.Environment["XDG_STATE_HOME"] = state;
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(Path.GetTempPath(), "foamy-e2e-config");
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "foamy-e2e-data");
         if (environment != null)
         {
             foreach (var (k, v) in environment)

@@ -7,6 +7,7 @@ namespace FoamyFriends.Reliability.Tests.Support;
 public static class ChildProgram
 {
     public const string SettingsWriterRole = "settings-writer";
+    public const string ProgressWriterRole = "progress-writer";
 
     public static int Main(string[] args)
     {
@@ -14,7 +15,11 @@ public static class ChildProgram
         {
             return WriteSettings(args[1], count);
         }
-        Console.Error.WriteLine("usage: " + SettingsWriterRole + " PATH COUNT");
+        if (args.Length == 3 && args[0] == ProgressWriterRole && int.TryParse(args[2], out int sessions))
+        {
+            return WriteProgress(args[1], sessions);
+        }
+        Console.Error.WriteLine("usage: " + SettingsWriterRole + "|" + ProgressWriterRole + " PATH COUNT");
         return 2;
     }
 
@@ -32,6 +37,21 @@ public static class ChildProgram
         for (int i = 1; i <= count; i++)
         {
             store.SetInt("counter", i);
+            output.WriteLine(i);
+            output.Flush();
+        }
+        return 0;
+    }
+
+    /// <summary>Logs sessions of 1..count seconds for Mia, one save each, and prints each count once its save has returned.</summary>
+    static int WriteProgress(string path, int count)
+    {
+        var progress = FoamyFriends.App.GameSetup.OpenProgress(path);
+        progress.UseForRun("Mia");
+        var output = Console.Out;
+        for (int i = 1; i <= count; i++)
+        {
+            progress.Record(Gamemode.FREEBRUSH, i, finished: true);
             output.WriteLine(i);
             output.Flush();
         }

@@ -12,7 +12,7 @@ public sealed class GameSession : IDisposable
     readonly StringWriter m_Out = new();
     readonly StringWriter m_Err = new();
 
-    public GameSession(int seed = 1, string? settingsPath = null, Action<GameHost>? install = null)
+    public GameSession(int seed = 1, string? settingsPath = null, Action<GameHost>? install = null, string? progressPath = null, string? profile = null)
     {
         Headless = new HeadlessHost(1f / 60f, seed);
         string? error = GameSetup.Prepare(Host, new AutomationOptions
@@ -20,6 +20,8 @@ public sealed class GameSession : IDisposable
             Seed = seed,
             Language = "en",
             SettingsPath = settingsPath,
+            ProgressPath = progressPath,
+            Profile = profile,
             Install = install,
         });
         Assert.Null(error);

@@ -22,6 +22,7 @@ public sealed class AppOptions
     public string? ProgressPath { get; set; }
     public string? Profile { get; set; }
     public string? ExportChartPath { get; set; }
+    public string? AudioOutPath { get; set; }
 
     public const string Usage = """
         Usage: FoamyFriends [options]        (dotnet run --project src/App -- [options])
@@ -44,6 +45,8 @@ public sealed class AppOptions
           --sandbox NAME         run one engine sandbox instead of the game; --sandbox list lists them
           --script FILE|-        run an automation script; - reads commands from standard input as they come
           --headless             no window: accelerated game time (fixed 1/60 s frames), no display needed
+          --audio-out PATH.wav   record the game's sound mix to PATH.wav (48 kHz stereo 16-bit) at game
+                                 time; headless, a whole game is captured in seconds, the same on every run
 
         Automation (--script): one command per line, '#' starts a comment.
           wait SECONDS                  advance whole frames until SECONDS of game time have passed
@@ -217,6 +220,14 @@ public sealed class AppOptions
                     if (string.IsNullOrEmpty(o.ScriptPath))
                     {
                         error = "--script needs a file, or - for standard input";
+                        return null;
+                    }
+                    break;
+                case "--audio-out":
+                    o.AudioOutPath = Value();
+                    if (string.IsNullOrEmpty(o.AudioOutPath) || !o.AudioOutPath.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = "--audio-out needs a path ending in .wav";
                         return null;
                     }
                     break;

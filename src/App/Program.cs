@@ -109,6 +109,23 @@ public static class Program
         return file;
     }
 
+    /// <summary>The --audio-out recorder on the host's mixer, or null (with the reason on standard error when asked for).</summary>
+    static WavRecorder? StartRecording(GameHost host, AppOptions o)
+    {
+        if (o.AudioOutPath == null)
+        {
+            return null;
+        }
+        var recorder = WavRecorder.Create(o.AudioOutPath, out string? why);
+        if (recorder == null)
+        {
+            Console.Error.WriteLine("FoamyFriends: " + why);
+            return null;
+        }
+        host.Audio.Recorder = recorder;
+        return recorder;
+    }
+
     static int RunHeadless(AppOptions o, string? script)
     {
         using var headless = new HeadlessHost(1f / 60f, o.Seed ?? Environment.TickCount, o.Width, o.Height);
@@ -119,6 +136,11 @@ public static class Program
         if (error != null)
         {
             Console.Error.WriteLine(error);
+            return 2;
+        }
+        using var recorder = StartRecording(headless.Host, o);
+        if (o.AudioOutPath != null && recorder == null)
+        {
             return 2;
         }
         var runner = new AutomationRunner(headless.Host, driver, Console.Out, Console.Error);
@@ -174,6 +196,11 @@ public static class Program
         if (error != null)
         {
             Console.Error.WriteLine(error);
+            return 2;
+        }
+        using var recorder = StartRecording(host, o);
+        if (o.AudioOutPath != null && recorder == null)
+        {
             return 2;
         }
         if (script != null || o.ScriptPath == "-")

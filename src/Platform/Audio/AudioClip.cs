@@ -1,5 +1,13 @@
 namespace FoamyFriends.Platform;
 
+/// <summary>What a clip is, for the mixer's buses: music ducks while a voice line is heard.</summary>
+public enum AudioKind
+{
+    Effect,
+    Voice,
+    Music,
+}
+
 /// <summary>
 /// Sound in memory: float PCM, mono or interleaved stereo. A clip can also be rendered later on a
 /// worker thread (<see cref="Deferred"/>): its name and length are known at once, its samples are
@@ -44,6 +52,9 @@ public sealed class AudioClip
     public static AudioClip FromMono(string name, float[] samples, int sampleRate) => new(name, samples, 1, sampleRate);
 
     public string Name { get; }
+
+    /// <summary>Music goes through the mixer's music bus; a voice line ducks that bus while it is heard.</summary>
+    public AudioKind Kind { get; set; }
 
     /// <summary>The samples; empty while a deferred clip is still rendering.</summary>
     public float[] Samples => _samples;

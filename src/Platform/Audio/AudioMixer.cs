@@ -10,8 +10,12 @@ namespace FoamyFriends.Platform;
 /// report their time exactly as they would when heard.
 ///
 /// Each source is resampled by pitch × clip rate / output rate with linear interpolation; mono
-/// clips go to both sides at full level. The sum passes a soft limiter that leaves levels up to
-/// 0.8 untouched and bends louder peaks smoothly towards ±1. Mixing allocates nothing.
+/// clips go to both sides at full level. Sources playing music are summed on a music bus first,
+/// which ducks by <see cref="DuckDecibels"/> while a voice line is heard, so speech sits on top
+/// without touching any source's own volume or mute. The sum passes a soft limiter that leaves
+/// levels up to 0.8 untouched and bends louder peaks smoothly towards ±1; the content is levelled
+/// so that it never has to (<see cref="LimitedSamples"/> counts when it did). Mixing allocates
+/// nothing once its buffers have grown to the block size.
 /// </summary>
 public sealed class AudioMixer : IDisposable
 {
@@ -22,14 +26,39 @@ public sealed class AudioMixer : IDisposable
 
     const float LimiterKnee = 0.8f;
 
+    /// <summary>How far the music bus goes down while a voice line is heard.</summary>
+    public const float DuckDecibels = 10f;
+
+    /// <summary>Time for the music to go down when a voice line starts; it comes back up more slowly.</summary>
+    public const float DuckAttackSeconds = 0.04f, DuckReleaseSeconds = 0.45f;
+
+    static readonly float s_duckGain = MathF.Pow(10f, -DuckDecibels / 20f);
+    // One-pole steps per frame: about 95 % of the way in the attack or release time.
+    static readonly float s_attackStep = 1f - MathF.Exp(-3f / (DuckAttackSeconds * SampleRate));
+    static readonly float s_releaseStep = 1f - MathF.Exp(-3f / (DuckReleaseSeconds * SampleRate));
+
+    float[] _musicBus = Array.Empty<float>();
+    float[] _scratch = Array.Empty<float>();
+    float _musicGain = 1f;
+    double _pendingFrames;
+
     readonly List<AudioSource> _sources = new();
     readonly List<string> _oneShotHistory = new();
+    readonly List<double> _oneShotTimes = new();
+    long _mixedFrames;
+    double _advancedSeconds;
 
     /// <summary>The sources that are active now, in activation order.</summary>
     public IReadOnlyList<AudioSource> Sources => _sources;
 
     /// <summary>Names of the clips played once (PlayOneShot) since start, the latest last, at most <see cref="MaxHistory"/>.</summary>
     public IReadOnlyList<string> OneShotHistory => _oneShotHistory;
+
+    /// <summary>When each one-shot of <see cref="OneShotHistory"/> started, in <see cref="PlaybackSeconds"/>.</summary>
+    public IReadOnlyList<double> OneShotTimes => _oneShotTimes;
+
+    /// <summary>Sound time since start: frames mixed plus time advanced silently. In a recording, the position in the file.</summary>
+    public double PlaybackSeconds => _mixedFrames / (double)SampleRate + _advancedSeconds;
 
     /// <summary>Every one-shot since start, also those dropped from the history.</summary>
     public long OneShotCount { get; private set; }
@@ -39,6 +68,19 @@ public sealed class AudioMixer : IDisposable
 
     /// <summary>Master gain before the limiter.</summary>
     public float MasterVolume { get; set; } = 1f;
+
+    /// <summary>Output samples the limiter had to bend since start; levelled content keeps this at 0.</summary>
+    public long LimitedSamples { get; private set; }
+
+    /// <summary>The music bus's gain now: 1, or down to the duck level while a voice line is heard.</summary>
+    public float MusicBusGain => _musicGain;
+
+    /// <summary>
+    /// Gets every mixed block. Without a backend pulling samples, a recorder makes
+    /// <see cref="Advance"/> mix the frame's samples (at game time), waiting for clips still
+    /// being rendered so a recording is the same on every run.
+    /// </summary>
+    public WavRecorder? Recorder { get; set; }
 
     internal void Add(AudioSource source)
     {
@@ -56,36 +98,99 @@ public sealed class AudioMixer : IDisposable
         if (_oneShotHistory.Count >= MaxHistory)
         {
             _oneShotHistory.RemoveAt(0);
+            _oneShotTimes.RemoveAt(0);
         }
         _oneShotHistory.Add(name);
+        _oneShotTimes.Add(PlaybackSeconds);
     }
 
     /// <summary>Fills <paramref name="stereo"/> (left, right, left, ...) with the next samples of the mix and advances playback by them.</summary>
     public void Mix(Span<float> stereo)
     {
         stereo.Clear();
+        if (_musicBus.Length < stereo.Length)
+        {
+            _musicBus = new float[stereo.Length];
+        }
+        var music = _musicBus.AsSpan(0, stereo.Length);
+        music.Clear();
+        bool speaking = false, hasMusic = false;
         // A source's callback-free mixing cannot change the list, but stop at the live count anyway.
         for (int i = 0; i < _sources.Count; i++)
         {
-            _sources[i].MixInto(stereo, SampleRate);
+            speaking |= _sources[i].IsSpeaking();
         }
+        for (int i = 0; i < _sources.Count; i++)
+        {
+            bool isMusic = _sources[i].IsMusic;
+            hasMusic |= isMusic;
+            _sources[i].MixInto(isMusic ? music : stereo, SampleRate);
+        }
+        float target = speaking ? s_duckGain : 1f;
+        float step = speaking ? s_attackStep : s_releaseStep;
+        float gain = _musicGain;
+        for (int f = 0; f < stereo.Length / 2; f++)
+        {
+            gain += (target - gain) * step;
+            if (hasMusic)
+            {
+                stereo[2 * f] += music[2 * f] * gain;
+                stereo[2 * f + 1] += music[2 * f + 1] * gain;
+            }
+        }
+        _musicGain = gain;
+        _mixedFrames += stereo.Length / 2;
         float master = MasterVolume;
         for (int i = 0; i < stereo.Length; i++)
         {
-            stereo[i] = Limit(stereo[i] * master);
+            float x = stereo[i] * master;
+            if (Math.Abs(x) > LimiterKnee)
+            {
+                LimitedSamples++;
+            }
+            stereo[i] = Limit(x);
         }
+        Recorder?.Write(stereo);
     }
 
-    /// <summary>Advances playback by <paramref name="seconds"/> without sound, when <see cref="AdvanceWithFrames"/> is on. The host calls it at the end of every frame.</summary>
+    /// <summary>Advances playback by <paramref name="seconds"/> without sound, when <see cref="AdvanceWithFrames"/> is on (mixing them for a <see cref="Recorder"/>). The host calls it at the end of every frame.</summary>
     public void Advance(float seconds)
     {
         if (!AdvanceWithFrames || !(seconds > 0))
         {
             return;
         }
+        if (Recorder != null)
+        {
+            Record(seconds);
+            return;
+        }
+        _advancedSeconds += seconds;
         for (int i = 0; i < _sources.Count; i++)
         {
             _sources[i].Advance(seconds);
+        }
+    }
+
+    void Record(float seconds)
+    {
+        for (int i = 0; i < _sources.Count; i++)
+        {
+            _sources[i].WaitForClips();
+        }
+        _pendingFrames += seconds * (double)SampleRate;
+        int frames = (int)_pendingFrames;
+        _pendingFrames -= frames;
+        const int Block = 1024;
+        if (_scratch.Length < Block * 2)
+        {
+            _scratch = new float[Block * 2];
+        }
+        while (frames > 0)
+        {
+            int n = Math.Min(frames, Block);
+            Mix(_scratch.AsSpan(0, n * 2));
+            frames -= n;
         }
     }
 

@@ -178,6 +178,43 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>The main clip goes through the music bus.</summary>
+    internal bool IsMusic => _clip != null && _clip.Kind == AudioKind.Music;
+
+    /// <summary>A voice line can be heard from this source now (a muted or silent source ducks nothing).</summary>
+    internal bool IsSpeaking()
+    {
+        if (Gain <= 0f)
+        {
+            return false;
+        }
+        if (IsPlaying && _clip != null && _clip.Kind == AudioKind.Voice && _clip.IsLoaded)
+        {
+            return true;
+        }
+        for (int i = 0; i < _oneShotCount; i++)
+        {
+            if (_oneShots[i].Clip.Kind == AudioKind.Voice && _oneShots[i].Clip.IsLoaded && _oneShots[i].VolumeScale > 0f)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Blocks until every clip this source plays is rendered, so a recording does not depend on worker timing.</summary>
+    internal void WaitForClips()
+    {
+        if (IsPlaying)
+        {
+            _clip?.WaitUntilLoaded();
+        }
+        for (int i = 0; i < _oneShotCount; i++)
+        {
+            _oneShots[i].Clip.WaitUntilLoaded();
+        }
+    }
+
     /// <summary>Advances playback by <paramref name="seconds"/> without producing sound.</summary>
     internal void Advance(float seconds)
     {

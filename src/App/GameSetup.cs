@@ -7,9 +7,18 @@ namespace FoamyFriends.App;
 /// <summary>Puts the game (or a sandbox) on a fresh host: language, random seed, settings, content, first scene.</summary>
 public static class GameSetup
 {
-    /// <summary>Returns an error line when the run cannot start (an unknown sandbox).</summary>
+    /// <summary>Returns an error line when the run cannot start (an unknown sandbox, an audio file that cannot be written).</summary>
     public static string? Prepare(GameHost host, AutomationOptions options)
     {
+        if (options.AudioOutPath != null)
+        {
+            // Before anything plays, so the recording starts with the first frame.
+            host.Audio.Recorder = WavRecorder.Create(options.AudioOutPath, out string? why);
+            if (host.Audio.Recorder == null)
+            {
+                return "FoamyFriends: " + why;
+            }
+        }
         Localization.Language = options.Language ?? Localization.DetectLanguage();
         if (options.Seed.HasValue)
         {

@@ -99,6 +99,7 @@ public static class Program
         ProgressPath = o.ProgressPath ?? ProgressStore.DefaultPath(),
         Profile = o.Profile,
         Sandbox = o.Sandbox,
+        AudioOutPath = o.AudioOutPath,
     };
 
     static FileLogSink AddSinks()
@@ -107,23 +108,6 @@ public static class Program
         var file = new FileLogSink(FileLogSink.DefaultPath());
         Log.AddSink(file);
         return file;
-    }
-
-    /// <summary>The --audio-out recorder on the host's mixer, or null (with the reason on standard error when asked for).</summary>
-    static WavRecorder? StartRecording(GameHost host, AppOptions o)
-    {
-        if (o.AudioOutPath == null)
-        {
-            return null;
-        }
-        var recorder = WavRecorder.Create(o.AudioOutPath, out string? why);
-        if (recorder == null)
-        {
-            Console.Error.WriteLine("FoamyFriends: " + why);
-            return null;
-        }
-        host.Audio.Recorder = recorder;
-        return recorder;
     }
 
     static int RunHeadless(AppOptions o, string? script)
@@ -136,11 +120,6 @@ public static class Program
         if (error != null)
         {
             Console.Error.WriteLine(error);
-            return 2;
-        }
-        using var recorder = StartRecording(headless.Host, o);
-        if (o.AudioOutPath != null && recorder == null)
-        {
             return 2;
         }
         var runner = new AutomationRunner(headless.Host, driver, Console.Out, Console.Error);
@@ -196,11 +175,6 @@ public static class Program
         if (error != null)
         {
             Console.Error.WriteLine(error);
-            return 2;
-        }
-        using var recorder = StartRecording(host, o);
-        if (o.AudioOutPath != null && recorder == null)
-        {
             return 2;
         }
         if (script != null || o.ScriptPath == "-")

@@ -112,4 +112,27 @@ public sealed class SoundContentTests : IDisposable
         Assert.Equal(new[] { "Audio sandbox: BrushTeeth-1 (loop)", "Audio sandbox: BrushTeeth-2 (loop)" }, shown);
         Assert.Contains(m_Host.Host.Audio.Sources, s => s.IsPlaying && s.Clip?.Name == "BrushTeeth-2");
     }
+
+    [Theory]
+    [InlineData("de", "de", 0)]
+    [InlineData("en", "en", 0)]
+    [InlineData("tlh", "en", 1)]
+    public void VoiceLinesAreTheCurrentLanguagesAndMissingOnesAreEnglish(string language, string folder, int warnings)
+    {
+        try
+        {
+            Localization.Language = language;
+            var lines = MakeFilled().GetSoundList(Sound.ClockGuardRant)!;
+            Assert.All(lines, l => Assert.Equal(AudioKind.Voice, l.Kind));
+            var file = WavFile.Load(Path.Combine(ContentPaths.Root, "sound", "voices", folder, lines[0].Name + ".wav"), "expected")!;
+            Assert.Equal(file.Samples, lines[0].Samples);
+            Assert.Equal(warnings, m_Host.Warnings.Count(w => w.Contains("Voice lines missing in " + language, StringComparison.Ordinal)));
+            Assert.Equal(warnings, m_Host.Warnings.Count());
+        }
+        finally
+        {
+            Localization.Language = "en";
+            MakeFilled();
+        }
+    }
 }

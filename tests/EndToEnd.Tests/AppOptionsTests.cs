@@ -15,6 +15,8 @@ public class AppOptionsTests
     [InlineData("--seed x")]
     [InlineData("--script")]
     [InlineData("--lang")]
+    [InlineData("--audio-out")]
+    [InlineData("--audio-out mix.mp3")]
     [InlineData("game.exe")]
     [InlineData("--progress")]
     [InlineData("--profile")]

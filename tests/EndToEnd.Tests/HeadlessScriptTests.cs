@@ -190,4 +190,37 @@ public class HeadlessScriptTests
         Assert.Equal(0, result.ExitCode);
         Assert.Equal("", result.Output);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Audio_out_records_the_mix_at_game_time_or_refuses_to_start(bool writable)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "ff-audio-out-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            // A file where the folder should be cannot be written into.
+            string blocker = Path.Combine(dir, "file");
+            File.WriteAllText(blocker, "");
+            string path = Path.Combine(writable ? dir : blocker, "run.wav");
+            var result = AutomationRunner.RunHeadless("wait 2", new AutomationOptions { Seed = 7, FirstScene = "probe", Install = s_Options.Install, AudioOutPath = path });
+            if (!writable)
+            {
+                Assert.Equal(2, result.ExitCode);
+                Assert.Contains("cannot write the audio file", result.ErrorOutput);
+                return;
+            }
+            Assert.Equal(0, result.ExitCode);
+            var wav = WavFile.Load(path, "run");
+            Assert.NotNull(wav);
+            Assert.Equal((2, AudioMixer.SampleRate), (wav.Channels, wav.SampleRate));
+            // Two seconds of game time, whatever the machine's speed.
+            Assert.Equal(2 * AudioMixer.SampleRate, wav.FrameCount);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }

@@ -1,65 +1,94 @@
 #!/bin/sh
-# Remakes the voice lines in src/Content/sound/voices from text with espeak-ng and sox
-# (Debian: apt-get install espeak-ng sox). The WAV files are committed, so building and
-# testing the game never needs these tools. Output: mono, 24000 Hz, 16-bit, peaks at -3 dBFS.
+# Remakes the voice lines in src/Content/sound/voices/LANG/ from tools/sound/lines/LANG.txt.
+# The WAV files are committed, so building and testing the game never needs these tools.
+#   apt-get install festival festvox-us-slt-hts espeak-ng sox
+# Usage: tools/sound/make_voices.sh [LANG ...]   (no argument: every lines file)
 #
-# Every character has its own cartoon voice: an espeak voice with pitch and speed, then sox
-# speeds it up or down (chipmunk or giant) and colours it.
+# A language is one lines file: CLIP|SPEAKER|TEXT per line, '#' comments, and an optional
+# "@engine" line naming the speech synthesiser:
+#   @engine festival VOICE     a festival voice, e.g. cmu_us_slt_arctic_hts (HTS, the most natural
+#                              offline English voice Debian packages)
+#   @engine espeak-ng VOICE    an espeak-ng voice and variant, e.g. de+anika
+# Without one, espeak-ng speaks the file's language with the anika variant.
+#
+# Every speaker is one voice shaped by sox: pitch, formants (the size of the mouth) and speaking
+# rate each set on their own, so a small friend sounds small without being sped up. Then silence
+# is trimmed, speech is evened out by a gentle compressor and levelled to the voice target of
+# docs/audio.md: RMS -20 dBFS with peaks at most -3 dBFS. Output: mono, 24000 Hz, 16-bit.
 set -eu
 cd "$(dirname "$0")/../.."
-out=src/Content/sound/voices
+lines=tools/sound/lines
 tmp=$(mktemp -d)
 trap 'rm -rf "$tmp"' EXIT
-mkdir -p "$out"
-rm -f "$out"/*.wav
 
-# name|espeak voice|espeak pitch|espeak speed|sox effects
-voices='
-Tammo|en-us+Andy|55|150|speed 1.18 bass +3 treble +2
-Pirla|en-us+Annie|80|160|speed 1.32 pitch 200 treble +4
-Wembo|en-us+m3|20|135|speed 0.88 pitch -250 bass +6 chorus 0.6 0.9 45 0.4 0.25 2 -t
-Lusk|en-us+Tweaky|85|150|speed 1.4 tremolo 22 35 treble +3
-Mouse|en-us+f4|99|170|speed 1.7 pitch 300
-Frog|en-us+grandpa|15|165|speed 0.8 overdrive 12 bass +4
+# speaker|pitch in cents|formant factor|rate (1 = as the synthesiser speaks)
+shapes='
+Tammo|150|1.05|1.00
+Pirla|450|1.12|1.00
+Wembo|-550|0.87|0.92
+Lusk|650|1.15|0.95
+Mouse|950|1.22|1.00
+Frog|-750|0.83|0.90
 '
+target_rms=-20
+peak_ceiling=-3
 
-say() { # character file text
-    line=$(printf '%s\n' "$voices" | grep "^$1|")
-    voice=$(echo "$line" | cut -d'|' -f2)
-    pitch=$(echo "$line" | cut -d'|' -f3)
-    speed=$(echo "$line" | cut -d'|' -f4)
-    effects=$(echo "$line" | cut -d'|' -f5)
-    espeak-ng -v "$voice" -p "$pitch" -s "$speed" -w "$tmp/raw.wav" "$3"
-    # shellcheck disable=SC2086
-    sox "$tmp/raw.wav" "$tmp/coloured.wav" gain -8 $effects \
-        silence 1 0.01 0.5% reverse silence 1 0.01 0.5% reverse
-    # A second pass: the fade needs the trimmed length.
-    sox "$tmp/coloured.wav" -r 24000 -b 16 -c 1 "$out/$2.wav" fade t 0.005 0 0.03 gain -n -3
+shape() { # speaker -> "speed pitch tempo" arguments for sox
+    row=$(printf '%s\n' "$shapes" | grep "^$1|") || { echo "no voice shape for speaker $1" >&2; exit 1; }
+    echo "$row" | awk -F'|' '{
+        f = $3; cents = $2 - 1200 * log(f) / log(2); tempo = $4 / f
+        printf "speed %.4f pitch %.1f tempo -s %.4f\n", f, cents, tempo }'
 }
 
-for c in Tammo Pirla Wembo Lusk; do
-    spoken=$c
-    [ "$c" = Pirla ] && spoken=Peerla
-    say $c "Name$c-1" "$spoken!"
-    say $c "Name$c-2" "Hi! I'm $spoken!"
-    say $c "Feed$c-1" "Yummy!"
-    say $c "Feed$c-2" "Mmm, crunchy!"
-    say $c "Feed$c-3" "Delicious!"
-    say $c "Feed$c-4" "Num num num!"
-    say $c "ShowTeethClean$c-1" "Sparkling clean!"
-    say $c "ShowTeethClean$c-2" "Wow, shiny teeth!"
-    say $c "ShowTeethClean$c-3" "Look at my smile!"
-    say $c "ShowTeethDirty$c-1" "My teeth feel dirty."
-    say $c "ShowTeethDirty$c-2" "Eww, yucky teeth!"
-    say $c "GargleSpit$c-1" "Ptoo!"
-    say $c "GargleSpit$c-2" "Ptooey!"
-done
+stat() { # file field -> a number from sox stats (overall column)
+    sox "$1" -n stats 2>&1 | awk -v k="$2" 'index($0, k) == 1 { print $(NF) }'
+}
 
-say Mouse MouseAstonished-1 "Ooooh! Wow!"
-say Mouse MouseAstonished-2 "Whoa!"
-say Mouse MouseLaugh-1 "Hee hee hee!"
-say Mouse MouseLaugh-2 "Tee hee!"
-say Frog ClockGuardRant-1 "Tick tock! Keep on brushing, up and down!"
-say Frog ClockGuardRant-2 "Ribbit! Every tooth, every corner!"
-say Frog AlarmFrog-1 "Ribbit! Ribbit! Time is up!"
-echo "voice lines written to $out"
+speak() { # engine voice text out
+    printf '%s\n' "$3" > "$tmp/text.txt"
+    case $1 in
+        festival) text2wave -eval "(voice_$2)" -o "$4" "$tmp/text.txt" >/dev/null 2>&1 ;;
+        espeak-ng) espeak-ng -v "$2" -p 12 -s 150 -w "$4" -f "$tmp/text.txt" ;;
+        *) echo "unknown engine $1" >&2; exit 1 ;;
+    esac
+}
+
+make_language() { # lines file
+    lang=$(basename "$1" .txt)
+    out=src/Content/sound/voices/$lang
+    engine=espeak-ng
+    voice=$lang+anika
+    directive=$(grep '^@engine ' "$1" | head -n 1 || true)
+    if [ -n "$directive" ]; then
+        engine=$(echo "$directive" | awk '{ print $2 }')
+        voice=$(echo "$directive" | awk '{ print $3 }')
+    fi
+    mkdir -p "$out"
+    rm -f "$out"/*.wav
+    count=0
+    grep -v '^#\|^@\|^[[:space:]]*$' "$1" > "$tmp/lines"
+    while IFS='|' read -r clip speaker text; do
+        speak "$engine" "$voice" "$text" "$tmp/raw.wav"
+        # shellcheck disable=SC2046
+        sox "$tmp/raw.wav" -r 48000 "$tmp/shaped.wav" gain -8 highpass 70 $(shape "$speaker") \
+            silence 1 0.01 -48d reverse silence 1 0.01 -48d reverse \
+            compand 0.005,0.15 6:-70,-70,-36,-30,-12,-16,0,-10 0 -90 0.005 \
+            pad 0.01 0.03
+        rms=$(stat "$tmp/shaped.wav" "RMS lev dB")
+        peak=$(stat "$tmp/shaped.wav" "Pk lev dB")
+        gain=$(awk -v r="$rms" -v p="$peak" -v t="$target_rms" -v c="$peak_ceiling" \
+            'BEGIN { g = t - r; if (p + g > c) g = c - p; printf "%.2f", g }')
+        sox -D "$tmp/shaped.wav" -r 24000 -b 16 -c 1 "$out/$clip.wav" gain "$gain" fade t 0.005 0 0.03
+        count=$((count + 1))
+    done < "$tmp/lines"
+    echo "$lang: $count voice lines written to $out ($engine $voice)"
+}
+
+if [ $# -eq 0 ]; then
+    set -- "$lines"/*.txt
+else
+    for l in "$@"; do shift; set -- "$@" "$lines/$l.txt"; done
+fi
+for file in "$@"; do
+    make_language "$file"
+done

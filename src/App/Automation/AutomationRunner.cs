@@ -20,6 +20,8 @@ public sealed class AutomationOptions
     public Action<GameHost>? Install { get; set; }
     /// <summary>The scene loaded first; the content's first scene by default.</summary>
     public string? FirstScene { get; set; }
+    /// <summary>Records the sound mix to this WAV file (--audio-out) until the host is disposed.</summary>
+    public string? AudioOutPath { get; set; }
 }
 
 /// <summary>The outcome of a run: its exit code, what it wrote to standard output and error, and the log.</summary>

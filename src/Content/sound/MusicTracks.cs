@@ -24,7 +24,6 @@ public static class MusicTracks
     public static readonly Track SnailSing = new("SnailSing", Length(76, 12, 3), RenderSnailSing);
 
     /// <summary>Loudness of every track; effects and voices sit a little above it.</summary>
-    const float MusicLoudness = 0.12f;
 
     /// <summary>Room for notes ringing past the end of a looping track.</summary>
     const float Tail = 3f;
@@ -37,7 +36,7 @@ public static class MusicTracks
         {
             Dsp.Fade(samples, 0.002f, 0.3f);
         }
-        return Dsp.Level(samples, MusicLoudness, 0.8f);
+        return SoundLevels.Music.Apply(samples);
     }
 
     /// <summary>Main menu and character selection: a bouncy marimba tune.</summary>

@@ -8,8 +8,9 @@ using Sound = AudioManager.Sound;
 
 /// <summary>
 /// Fills an audio manager's clip tables with the game's music and sounds. Voice lines are WAV
-/// files under content/sound/voices (made by tools/sound/make_voices.sh); everything else is
-/// synthesised. Clips are made once per process and shared, being read-only. Short effects are
+/// files under content/sound/voices/LANGUAGE (made by tools/sound/make_voices.sh), those of the
+/// current language, each missing one taken from English; everything else is synthesised and
+/// levelled to its kind's loudness (<see cref="SoundLevels"/>). Clips are made once per process and shared, being read-only. Short effects are
 /// made at once; music tracks are deferred clips rendered in the background, the menu music
 /// first, and reach the mixer on the main thread when done. Clip names are the member name and
 /// the variant number ("FeedTammo-2").
@@ -22,6 +23,7 @@ public static class SoundContent
     public static void Fill(AudioManager manager)
     {
         var library = s_Library ??= new Library();
+        library.UseLanguage(Localization.Language);
         manager.m_AutoBrush2Min = library.MusicClips[Music.Auto2Min];
         manager.m_AutoBrush3Min = library.MusicClips[Music.Auto3Min];
         manager.m_ManualBrush = library.MusicClips[Music.Manual];
@@ -52,9 +54,14 @@ public static class SoundContent
         public readonly SortedDictionary<Sound, List<AudioClip>> SoundClips = new();
         public readonly SortedDictionary<Music, AudioClip> MusicClips = new();
 
+        readonly string m_VoiceRoot = Path.Combine(ContentPaths.Root, "sound", "voices");
+        readonly Dictionary<string, Dictionary<Sound, List<AudioClip>>> m_Voices = new(StringComparer.Ordinal);
+        string? m_Language;
+
         public Library()
         {
-            LoadVoices(Path.Combine(ContentPaths.Root, "sound", "voices"));
+            // Voices first: synthesised variants are numbered after the recorded ones.
+            UseLanguage(Localization.Language);
             MakeEffects();
             AddTrack(Music.Manual, MusicTracks.Manual);
             AddTrack(Music.Auto2Min, MusicTracks.Auto2Min);
@@ -83,7 +90,7 @@ public static class SoundContent
         }
 
         void AddTrack(Music member, MusicTracks.Track track) =>
-            MusicClips[member] = AudioClip.Deferred(track.Name, 1, Dsp.Rate, Dsp.Samples(track.Seconds), track.Render, m_Renderer);
+            MusicClips[member] = AudioClip.Deferred(track.Name, 1, Dsp.Rate, Dsp.Samples(track.Seconds), track.Render, m_Renderer).As(AudioKind.Music);
 
         List<AudioClip> ListOf(Sound sound)
         {
@@ -94,12 +101,59 @@ public static class SoundContent
             return list;
         }
 
-        void LoadVoices(string folder)
+        /// <summary>Puts the voice lines of <paramref name="language"/> into the sound lists (the lists stay the same objects).</summary>
+        public void UseLanguage(string language)
         {
+            if (m_Language == language)
+            {
+                return;
+            }
+            var english = VoicesOf(FallbackLanguage);
+            var chosen = language == FallbackLanguage ? english : VoicesOf(language);
+            var missing = new List<string>();
+            foreach (var (sound, lines) in english)
+            {
+                var list = ListOf(sound);
+                list.RemoveAll(c => c.Kind == AudioKind.Voice);
+                chosen.TryGetValue(sound, out var own);
+                for (int i = 0; i < lines.Count; i++)
+                {
+                    var mine = own?.Find(c => c.Name == lines[i].Name);
+                    if (mine == null && !ReferenceEquals(chosen, english))
+                    {
+                        missing.Add(lines[i].Name);
+                    }
+                    list.Insert(i, mine ?? lines[i]);
+                }
+            }
+            if (missing.Count > 0)
+            {
+                Log.Warning("Voice lines missing in " + language + ", English used: " + string.Join(", ", missing));
+            }
+            m_Language = language;
+        }
+
+        const string FallbackLanguage = "en";
+
+        Dictionary<Sound, List<AudioClip>> VoicesOf(string language)
+        {
+            if (!m_Voices.TryGetValue(language, out var voices))
+            {
+                m_Voices[language] = voices = LoadVoices(Path.Combine(m_VoiceRoot, language), language == FallbackLanguage);
+            }
+            return voices;
+        }
+
+        static Dictionary<Sound, List<AudioClip>> LoadVoices(string folder, bool required)
+        {
+            var voices = new Dictionary<Sound, List<AudioClip>>();
             if (!Directory.Exists(folder))
             {
-                Log.Warning("Could not find the voice lines in " + folder);
-                return;
+                if (required)
+                {
+                    Log.Warning("Could not find the voice lines in " + folder);
+                }
+                return voices;
             }
             var files = Directory.GetFiles(folder, "*.wav");
             Array.Sort(files, StringComparer.Ordinal);
@@ -116,19 +170,25 @@ public static class SoundContent
                 var clip = WavFile.Load(file, name);
                 if (clip != null)
                 {
-                    ListOf(sound).Add(clip);
+                    clip.Kind = AudioKind.Voice;
+                    if (!voices.TryGetValue(sound, out var list))
+                    {
+                        voices[sound] = list = new List<AudioClip>();
+                    }
+                    list.Add(clip);
                 }
             }
+            return voices;
         }
 
-        readonly List<(Sound Sound, int Variant, Func<int, float[]> Make)> m_Jobs = new();
+        readonly List<(Sound Sound, int Variant, SoundLevels.Level Level, Func<int, float[]> Make)> m_Jobs = new();
 
-        /// <summary>Queues <paramref name="variants"/> synthesised variants, numbered after any recorded ones.</summary>
-        void Synth(Sound sound, int variants, Func<int, float[]> make)
+        /// <summary>Queues <paramref name="variants"/> synthesised variants, levelled to <paramref name="level"/>.</summary>
+        void Synth(Sound sound, int variants, SoundLevels.Level level, Func<int, float[]> make)
         {
             for (int v = 1; v <= variants; v++)
             {
-                m_Jobs.Add((sound, v, make));
+                m_Jobs.Add((sound, v, level, make));
             }
         }
 
@@ -136,7 +196,7 @@ public static class SoundContent
         void RenderEffects()
         {
             var results = new float[m_Jobs.Count][];
-            Parallel.For(0, m_Jobs.Count, i => results[i] = m_Jobs[i].Make(m_Jobs[i].Variant));
+            Parallel.For(0, m_Jobs.Count, i => results[i] = m_Jobs[i].Level.Apply(m_Jobs[i].Make(m_Jobs[i].Variant)));
             for (int i = 0; i < m_Jobs.Count; i++)
             {
                 var list = ListOf(m_Jobs[i].Sound);
@@ -147,33 +207,33 @@ public static class SoundContent
 
         void MakeEffects()
         {
-            Synth(Sound.BrushTeeth, 2, Effects.BrushTeeth);
-            Synth(Sound.ElectricToothBrush, 2, Effects.ElectricToothBrush);
+            Synth(Sound.BrushTeeth, 2, SoundLevels.Loop, Effects.BrushTeeth);
+            Synth(Sound.ElectricToothBrush, 2, SoundLevels.Loop, Effects.ElectricToothBrush);
             foreach (var friend in FriendRoster.Rows)
             {
                 var voice = friend.Voice;
-                Synth(friend.Lines.Gargle, 2, s => Effects.Gargle(voice.PitchHz, voice.Grain, s));
+                Synth(friend.Lines.Gargle, 2, SoundLevels.Effect, s => Effects.Gargle(voice.PitchHz, voice.Grain, s));
             }
-            Synth(Sound.GargleSip, 2, Effects.GargleSip);
-            Synth(Sound.GargleSlobber, 2, Effects.GargleSlobber);
-            Synth(Sound.GargleDrink, 1, Effects.GargleDrink);
-            Synth(Sound.Alarm, 1, Effects.Alarm);
-            Synth(Sound.AlarmFrog, 1, Effects.FrogCroak);
-            Synth(Sound.SqueezeToothpaste, 2, Effects.SqueezeToothpaste);
-            Synth(Sound.WaterFlowing, 1, Effects.WaterFlowing);
-            Synth(Sound.WaterTap, 2, Effects.WaterTap);
-            Synth(Sound.CrabEnter, 1, s => Effects.Enter("Crab", false, s));
-            Synth(Sound.MouseEnter, 1, s => Effects.Enter("Mouse", false, s));
-            Synth(Sound.SnailEnter, 1, s => Effects.Enter("Snail", false, s));
-            Synth(Sound.BugEnter, 1, s => Effects.Enter("Bug", false, s));
-            Synth(Sound.SingleCrabEnter, 1, s => Effects.Enter("Crab", true, s));
-            Synth(Sound.SingleMouseEnter, 1, s => Effects.Enter("Mouse", true, s));
-            Synth(Sound.SingleSnailEnter, 1, s => Effects.Enter("Snail", true, s));
-            Synth(Sound.SingleBugEnter, 1, s => Effects.Enter("Bug", true, s));
-            Synth(Sound.TeethShine, 2, Effects.TeethShine);
-            Synth(Sound.Button, 1, Effects.Button);
-            Synth(Sound.Slider, 1, Effects.Slider);
-            Synth(Sound.Tap, 2, Effects.Tap);
+            Synth(Sound.GargleSip, 2, SoundLevels.Effect, Effects.GargleSip);
+            Synth(Sound.GargleSlobber, 2, SoundLevels.Effect, Effects.GargleSlobber);
+            Synth(Sound.GargleDrink, 1, SoundLevels.Effect, Effects.GargleDrink);
+            Synth(Sound.Alarm, 1, SoundLevels.Alarm, Effects.Alarm);
+            Synth(Sound.AlarmFrog, 1, SoundLevels.Effect, Effects.FrogCroak);
+            Synth(Sound.SqueezeToothpaste, 2, SoundLevels.Effect, Effects.SqueezeToothpaste);
+            Synth(Sound.WaterFlowing, 1, SoundLevels.Loop, Effects.WaterFlowing);
+            Synth(Sound.WaterTap, 2, SoundLevels.Effect, Effects.WaterTap);
+            Synth(Sound.CrabEnter, 1, SoundLevels.Entrance, s => Effects.Enter("Crab", false, s));
+            Synth(Sound.MouseEnter, 1, SoundLevels.Entrance, s => Effects.Enter("Mouse", false, s));
+            Synth(Sound.SnailEnter, 1, SoundLevels.Entrance, s => Effects.Enter("Snail", false, s));
+            Synth(Sound.BugEnter, 1, SoundLevels.Entrance, s => Effects.Enter("Bug", false, s));
+            Synth(Sound.SingleCrabEnter, 1, SoundLevels.Entrance, s => Effects.Enter("Crab", true, s));
+            Synth(Sound.SingleMouseEnter, 1, SoundLevels.Entrance, s => Effects.Enter("Mouse", true, s));
+            Synth(Sound.SingleSnailEnter, 1, SoundLevels.Entrance, s => Effects.Enter("Snail", true, s));
+            Synth(Sound.SingleBugEnter, 1, SoundLevels.Entrance, s => Effects.Enter("Bug", true, s));
+            Synth(Sound.TeethShine, 2, SoundLevels.Jingle, Effects.TeethShine);
+            Synth(Sound.Button, 1, SoundLevels.Interface, Effects.Button);
+            Synth(Sound.Slider, 1, SoundLevels.Interface, Effects.Slider);
+            Synth(Sound.Tap, 2, SoundLevels.Interface, Effects.Tap);
             RenderEffects();
         }
     }

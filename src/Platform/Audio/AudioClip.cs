@@ -56,6 +56,13 @@ public sealed class AudioClip
     /// <summary>Music goes through the mixer's music bus; a voice line ducks that bus while it is heard.</summary>
     public AudioKind Kind { get; set; }
 
+    /// <summary>Sets <see cref="Kind"/> and returns the clip, for building tables.</summary>
+    public AudioClip As(AudioKind kind)
+    {
+        Kind = kind;
+        return this;
+    }
+
     /// <summary>The samples; empty while a deferred clip is still rendering.</summary>
     public float[] Samples => _samples;
 

@@ -76,7 +76,7 @@ public sealed class AudioMixer : IDisposable
     public float MusicBusGain => _musicGain;
 
     /// <summary>
-    /// Gets every mixed block. Without a backend pulling samples, a recorder makes
+    /// Gets every mixed block; disposed with the mixer. Without a backend pulling samples, a recorder makes
     /// <see cref="Advance"/> mix the frame's samples (at game time), waiting for clips still
     /// being rendered so a recording is the same on every run.
     /// </summary>
@@ -292,8 +292,11 @@ public sealed class AudioMixer : IDisposable
         return 0;
     }
 
+    /// <summary>Also finishes the <see cref="Recorder"/>'s file.</summary>
     public void Dispose()
     {
+        Recorder?.Dispose();
+        Recorder = null;
         _sources.Clear();
     }
 }

@@ -292,4 +292,65 @@ public sealed class AudioMixerTests : IDisposable
         Assert.Equal(AudioMixer.MaxHistory + 10, Mixer.OneShotCount);
         Assert.Equal(AudioSource.MaxOneShots, source.OneShotCount);
     }
+
+    [Theory]
+    [InlineData(AudioKind.Voice, false, -10f)]
+    [InlineData(AudioKind.Voice, true, 0f)]
+    [InlineData(AudioKind.Effect, false, 0f)]
+    public void MusicDucksUnderAnAudibleVoiceLineAndComesBackSlowly(AudioKind kind, bool muted, float duckedDb)
+    {
+        var music = NewSource(Constant("tune", 0.2f, 1f).As(AudioKind.Music), loop: true);
+        music.Volume = 0.5f;
+        var speaker = NewSource();
+        speaker.Mute = muted;
+        music.Play();
+        Pull(4800);
+        // A silent line, so the mix is the music alone.
+        speaker.PlayOneShot(Constant("line", 0f, 0.5f).As(kind));
+        float Db(float[] block) => 20f * MathF.Log10(Math.Abs(block[^1]) / 0.1f);
+        Assert.InRange(Db(Pull(48)), -3f, 0.01f);
+        Assert.InRange(Db(Pull(4800)), duckedDb - 0.5f, duckedDb + 0.5f);
+        Pull(19152);
+        // 100 ms after the line: on the way back up; the channel's own volume never changed.
+        float back = Db(Pull(4800));
+        Assert.InRange(back, duckedDb < 0 ? -6f : -0.05f, duckedDb < 0 ? -2f : 0.01f);
+        Pull(48000);
+        Assert.InRange(Db(Pull(480)), -0.05f, 0.01f);
+        Assert.Equal(0.5f, music.Volume);
+        Assert.Equal(0, Mixer.LimitedSamples);
+    }
+
+    [Fact]
+    public void RecorderTakesTheFramesAtGameTimeAndWaitsForClipsStillRendering()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "ff-rec-" + Guid.NewGuid().ToString("N") + ".wav");
+        try
+        {
+            var slow = AudioClip.Deferred("slow", 1, 24000, 24000, () =>
+            {
+                Thread.Sleep(300);
+                var s = new float[24000];
+                Array.Fill(s, 0.25f);
+                return s;
+            });
+            Mixer.AdvanceWithFrames = true;
+            Mixer.Recorder = WavRecorder.Create(path, out string? error);
+            Assert.Null(error);
+            NewSource(slow).Play();
+            for (int i = 0; i < 30; i++)
+            {
+                m_Host.Host.Step(1f / 60f);
+            }
+            Mixer.Recorder!.Dispose();
+            var wav = WavFile.Load(path, "rec")!;
+            Assert.Equal(AudioMixer.SampleRate / 2, wav.FrameCount);
+            // The first frame already holds the clip: the recording waited for it.
+            Assert.Equal(0.25f, wav.Samples[0], 3);
+            Assert.Equal(0.25f, wav.Samples[^1], 3);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
 }

@@ -15,7 +15,7 @@ public sealed class DamagedContentTests : IDisposable
     {
         string missingPicture = m_App.Content(Path.Combine("art", "menu", "background.svg"));
         string brokenPicture = m_App.Content(Path.Combine("art", "ui", "button_play_auto.svg"));
-        var voices = Directory.GetFiles(m_App.Content(Path.Combine("sound", "voices")), "*.wav").Order(StringComparer.Ordinal).ToArray();
+        var voices = Directory.GetFiles(m_App.Content(Path.Combine("sound", "voices", "en")), "*.wav").Order(StringComparer.Ordinal).ToArray();
         string truncatedVoice = voices[0];
         string garbageVoice = voices[1];
         File.Delete(missingPicture);

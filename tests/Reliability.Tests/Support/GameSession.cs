@@ -12,7 +12,7 @@ public sealed class GameSession : IDisposable
     readonly StringWriter m_Out = new();
     readonly StringWriter m_Err = new();
 
-    public GameSession(int seed = 1, string? settingsPath = null, Action<GameHost>? install = null, string? progressPath = null, string? profile = null)
+    public GameSession(int seed = 1, string? settingsPath = null, Action<GameHost>? install = null, string? progressPath = null, string? profile = null, string? audioOutPath = null)
     {
         Headless = new HeadlessHost(1f / 60f, seed);
         string? error = GameSetup.Prepare(Host, new AutomationOptions
@@ -23,6 +23,7 @@ public sealed class GameSession : IDisposable
             ProgressPath = progressPath,
             Profile = profile,
             Install = install,
+            AudioOutPath = audioOutPath,
         });
         Assert.Null(error);
         Runner = new AutomationRunner(Host, new HeadlessDriver(Headless.FrameDelta), m_Out, m_Err);

@@ -1,0 +1,82 @@
+namespace FoamyFriends.Synth;
+
+/// <summary>
+/// Levels made sounds to a stated loudness, so every clip of a kind is as loud as the others and
+/// the whole mix stays below full scale without a limiter. Loudness here is gated RMS: the RMS of
+/// the 50 ms blocks that are not near-silent (above <see cref="GateDb"/>), so a short sound with a
+/// long quiet tail is judged by what is heard, not by its silence. Levels are in dBFS of a full-scale
+/// sine's RMS (a full-scale square reads 0).
+/// </summary>
+public static class Loudness
+{
+    /// <summary>Blocks quieter than this do not count.</summary>
+    public const float GateDb = -60f;
+
+    public static float ToDb(double linear) => linear > 1e-9 ? 20f * (float)Math.Log10(linear) : -180f;
+
+    public static float FromDb(float db) => MathF.Pow(10f, db / 20f);
+
+    /// <summary>Gated RMS in dBFS of interleaved samples with <paramref name="channels"/> channels at <paramref name="rate"/>.</summary>
+    public static float GatedRmsDb(ReadOnlySpan<float> samples, int rate = Dsp.Rate, int channels = 1)
+    {
+        int block = Math.Max(1, rate / 20) * channels;
+        double gate = Math.Pow(10, GateDb / 10);
+        double sum = 0;
+        long counted = 0;
+        for (int start = 0; start < samples.Length; start += block)
+        {
+            var b = samples.Slice(start, Math.Min(block, samples.Length - start));
+            double e = 0;
+            foreach (float v in b)
+            {
+                e += v * v;
+            }
+            if (e / b.Length > gate)
+            {
+                sum += e;
+                counted += b.Length;
+            }
+        }
+        return counted == 0 ? -180f : ToDb(Math.Sqrt(sum / counted));
+    }
+
+    public static float PeakDb(ReadOnlySpan<float> samples)
+    {
+        float max = 0;
+        foreach (float v in samples)
+        {
+            max = Math.Max(max, Math.Abs(v));
+        }
+        return ToDb(max);
+    }
+
+    /// <summary>
+    /// Scales <paramref name="buffer"/> to <paramref name="rmsDb"/> gated RMS. Without
+    /// <paramref name="bend"/> the gain is clean and smaller where it would put a peak above
+    /// <paramref name="peakDb"/>; with it the level is met and the few peaks above 3 dB under the
+    /// ceiling are bent softly towards it (music, whose drum hits would otherwise set its level).
+    /// </summary>
+    public static float[] Apply(float[] buffer, float rmsDb, float peakDb, bool bend = false, int rate = Dsp.Rate, int channels = 1)
+    {
+        float rms = GatedRmsDb(buffer, rate, channels);
+        if (rms < -170f)
+        {
+            return buffer;
+        }
+        float gainDb = bend ? rmsDb - rms : Math.Min(rmsDb - rms, peakDb - PeakDb(buffer));
+        float g = FromDb(gainDb);
+        float ceiling = FromDb(peakDb), knee = FromDb(peakDb - 3f);
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            float x = buffer[i] * g;
+            float a = Math.Abs(x);
+            if (bend && a > knee)
+            {
+                float bent = knee + (ceiling - knee) * MathF.Tanh((a - knee) / (ceiling - knee));
+                x = x < 0 ? -bent : bent;
+            }
+            buffer[i] = x;
+        }
+        return buffer;
+    }
+}

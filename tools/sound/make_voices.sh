@@ -21,7 +21,8 @@ lines=tools/sound/lines
 tmp=$(mktemp -d)
 trap 'rm -rf "$tmp"' EXIT
 
-# speaker|pitch in cents|formant factor|rate (1 = as the synthesiser speaks)
+# speaker|pitch in cents|formant factor|rate (1 = as the synthesiser speaks); the friends' rows
+# must match their FriendVoice in src/Game/core/FriendRoster.cs (FriendRosterTests checks it).
 shapes='
 Tammo|150|1.05|1.00
 Pirla|450|1.12|1.00

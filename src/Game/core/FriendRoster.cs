@@ -2,10 +2,13 @@
 public sealed record FriendLines(Sound Name, Sound Feed, Sound ShowTeethClean, Sound ShowTeethDirty, Sound Gargle, Sound GargleSpit);
 
 /// <summary>
-/// How a friend's synthesised gargle sounds: the voice's pitch in Hz, and a grain that offsets the
-/// bubbles' random pattern so two friends never gargle alike.
+/// How a friend sounds. The synthesised gargle: the voice's pitch in Hz, and a grain that offsets
+/// the bubbles' random pattern so two friends never gargle alike. The spoken lines: the speech
+/// voice shifted by <paramref name="SpeechCents"/>, its formants scaled by
+/// <paramref name="Formant"/> (the size of the mouth) and its speaking rate by
+/// <paramref name="Rate"/>, as tools/sound/make_voices.sh makes them (its table must agree).
 /// </summary>
-public readonly record struct FriendVoice(float PitchHz, int Grain);
+public readonly record struct FriendVoice(float PitchHz, int Grain, int SpeechCents, float Formant, float Rate);
 
 /// <summary>A food on a friend's plates: its picture, the dirt layer it leaves, whether it is the spicy one.</summary>
 public sealed record FriendFood(string Art, int DirtLayer, bool Special);
@@ -62,7 +65,7 @@ public static class FriendRoster
     {
         new FriendRow(enumCharacters.Tammo,
             new FriendLines(Sound.NameTammo, Sound.FeedTammo, Sound.ShowTeethCleanTammo, Sound.ShowTeethDirtyTammo, Sound.GargleTammo, Sound.GargleSpitTammo),
-            new FriendVoice(170f, 5),
+            new FriendVoice(170f, 5, 150, 1.05f, 1.00f),
             Creature.Bug,
             new[] { Food("apple", 0), Food("cake", 1), Chili(2), Food("candy", 3) },
             new[] { "brush_manual_1", "brush_electric_1", "brush_manual_2" },
@@ -70,7 +73,7 @@ public static class FriendRoster
             new Vector2(-5.45f, -2.2f), 0, SpecialMove.JumpForJoy, Hex(0x3d9bff)),
         new FriendRow(enumCharacters.Pirla,
             new FriendLines(Sound.NamePirla, Sound.FeedPirla, Sound.ShowTeethCleanPirla, Sound.ShowTeethDirtyPirla, Sound.GarglePirla, Sound.GargleSpitPirla),
-            new FriendVoice(290f, 5),
+            new FriendVoice(290f, 5, 450, 1.12f, 1.00f),
             Creature.Crab,
             new[] { Food("donut", 1), Food("carrot", 0), Chili(2), Food("chocolate", 3) },
             new[] { "brush_manual_3", "brush_electric_2", "brush_manual_1" },
@@ -78,7 +81,7 @@ public static class FriendRoster
             new Vector2(-3.75f, -3.1f), 1, SpecialMove.HopAndTwirl, Hex(0xff86c4)),
         new FriendRow(enumCharacters.Wembo,
             new FriendLines(Sound.NameWembo, Sound.FeedWembo, Sound.ShowTeethCleanWembo, Sound.ShowTeethDirtyWembo, Sound.GargleWembo, Sound.GargleSpitWembo),
-            new FriendVoice(105f, 5),
+            new FriendVoice(105f, 5, -550, 0.87f, 0.92f),
             Creature.Mouse,
             new[] { Food("cheese", 0), Food("cookie", 2), Chili(1), Food("candy", 3) },
             new[] { "brush_electric_1", "brush_manual_2", "brush_manual_3" },
@@ -86,7 +89,7 @@ public static class FriendRoster
             new Vector2(3.75f, -3.1f), 2, SpecialMove.Roar, Hex(0x58c24a)),
         new FriendRow(enumCharacters.Lusk,
             new FriendLines(Sound.NameLusk, Sound.FeedLusk, Sound.ShowTeethCleanLusk, Sound.ShowTeethDirtyLusk, Sound.GargleLusk, Sound.GargleSpitLusk),
-            new FriendVoice(420f, 4),
+            new FriendVoice(420f, 4, 650, 1.15f, 0.95f),
             Creature.Snail,
             new[] { Food("chocolate", 3), Food("apple", 0), Chili(2), Food("cake", 1) },
             new[] { "brush_manual_2", "brush_manual_1", "brush_electric_2" },

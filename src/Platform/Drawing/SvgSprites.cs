@@ -1,12 +1,34 @@
 using System.Numerics;
 using SkiaSharp;
+using Svg;
+using Svg.Model;
 using Svg.Skia;
 
 namespace FoamyFriends.Platform;
 
-/// <summary>Rasterises SVG art into sprites with Skia (anti-aliased, premultiplied).</summary>
+/// <summary>
+/// Rasterises SVG art into sprites with Skia (anti-aliased, premultiplied). The art never reaches
+/// outside its own file: references within the file and data: pictures are followed, nothing
+/// else (no http, no file:, no external entities or DTDs), so a picture can neither open a
+/// connection, stall on a server, nor read another file.
+/// </summary>
 public static class SvgSprites
 {
+    static readonly SvgParameters s_ClosedWorld = new(null, null, null, new SvgDocumentLoadOptions
+    {
+        ProcessingMode = SvgProcessingMode.SecureStatic,
+        ExternalResources = SvgExternalResourcePolicy.SameDocumentAndDataOnly,
+    });
+
+    static SvgSprites()
+    {
+        // The library's process-wide switches; the load options above close the rest.
+        SvgDocument.ResolveExternalXmlEntites = ExternalType.None;
+        SvgDocument.ResolveExternalImages = ExternalType.None;
+        SvgDocument.ResolveExternalElements = ExternalType.None;
+        SvgDocument.DisableDtdProcessing = true;
+    }
+
     /// <summary>
     /// Loads an SVG file at <paramref name="scale"/> raster pixels per SVG unit. A missing or
     /// broken file logs one warning and gives the visible placeholder.
@@ -152,7 +174,8 @@ public static class SvgSprites
         using var svg = new SKSvg();
         try
         {
-            picture = svg.FromSvg(svgText);
+            using var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(svgText));
+            picture = svg.Load(stream, s_ClosedWorld);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -37,8 +37,16 @@ public static class Log
     public static void Warning(string text) => Write(LogLevel.Warning, text);
     public static void Error(string text) => Write(LogLevel.Error, text);
 
+    /// <summary>How often each error text has come, so that a failure repeating every frame is written once, then at its 10th, 100th, 1000th … time.</summary>
+    static readonly Dictionary<string, long> s_errorCounts = new(StringComparer.Ordinal);
+    const int MaxCountedErrors = 1024;
+
     public static void Write(LogLevel level, string text)
     {
+        if (level == LogLevel.Error && !FirstOrMilestone(ref text))
+        {
+            return;
+        }
         var line = new LogLine(level, text, GameTime.Elapsed);
         if (s_lines.Count >= MaxKeptLines)
         {
@@ -51,10 +59,34 @@ public static class Log
         }
     }
 
-    /// <summary>Forgets kept lines and sinks; a new host starts from a clean log.</summary>
+    static bool FirstOrMilestone(ref string text)
+    {
+        s_errorCounts.TryGetValue(text, out long count);
+        count++;
+        if (count > 1 || s_errorCounts.Count < MaxCountedErrors)
+        {
+            s_errorCounts[text] = count;
+        }
+        if (count == 1)
+        {
+            return true;
+        }
+        for (long m = 10; m <= count; m *= 10)
+        {
+            if (m == count)
+            {
+                text += " [the same error " + count + " times so far]";
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Forgets kept lines and error counts; a new host starts from a clean log.</summary>
     public static void Clear()
     {
         s_lines.Clear();
+        s_errorCounts.Clear();
     }
 
     public static void ClearSinks() => s_sinks.Clear();
@@ -80,23 +112,56 @@ public sealed class ConsoleLogSink : ILogSink
     }
 }
 
-/// <summary>Appends lines to a log file; a file that cannot be written is given up quietly.</summary>
+/// <summary>
+/// Writes lines to a log file of this running game's own: the first free of game.log,
+/// game.2.log … game.8.log (each claimed by holding a lock on its ".lock" file, so a second game
+/// never rewrites the first one's log), rewritten at start and capped in size with a closing
+/// line. A file that cannot be written is given up with one line on standard error.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    StreamWriter? _writer;
+    public const long DefaultMaxBytes = 8 << 20;
+    public const int MaxInstances = 8;
 
-    public FileLogSink(string path)
+    readonly long _maxBytes;
+    long _written;
+    StreamWriter? _writer;
+    FileStream? _lock;
+
+    public FileLogSink(string path, long maxBytes = DefaultMaxBytes)
     {
+        _maxBytes = maxBytes;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            _writer = new StreamWriter(path, append: false) { AutoFlush = true };
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
+            for (int n = 1; n <= MaxInstances && _lock == null; n++)
+            {
+                string candidate = InstancePath(path, n);
+                try
+                {
+                    _lock = new FileStream(candidate + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                    FilePath = candidate;
+                }
+                catch (IOException) when (n < MaxInstances)
+                {
+                    // Another running game holds this one.
+                }
+            }
+            _writer = new StreamWriter(new FileStream(FilePath!, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Console.Error.WriteLine("warning: cannot write the log file " + path + ": " + e.Message);
+            Dispose();
         }
     }
+
+    /// <summary>The file this game writes; none when it could not be opened.</summary>
+    public string? FilePath { get; private set; }
+
+    /// <summary>game.log for the first running game, game.N.log for the N-th.</summary>
+    public static string InstancePath(string path, int n) => n == 1 ? path
+        : System.IO.Path.Combine(System.IO.Path.GetDirectoryName(path) ?? "", System.IO.Path.GetFileNameWithoutExtension(path) + "." + n + System.IO.Path.GetExtension(path));
 
     public void Write(in LogLine line)
     {
@@ -106,7 +171,17 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
         try
         {
-            _writer.WriteLine($"{line.GameTime,9:0.000} {line.Level,-7} {line.Text}");
+            string text = $"{line.GameTime,9:0.000} {line.Level,-7} {line.Text}";
+            long bytes = System.Text.Encoding.UTF8.GetByteCount(text) + 1;
+            if (_written + bytes > _maxBytes)
+            {
+                _writer.WriteLine("log file size limit of " + _maxBytes + " bytes reached; later lines are not written here");
+                _writer.Dispose();
+                _writer = null;
+                return;
+            }
+            _written += bytes;
+            _writer.WriteLine(text);
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException)
         {
@@ -126,7 +201,16 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Dispose()
     {
-        _writer?.Dispose();
+        try
+        {
+            _writer?.Dispose();
+        }
+        catch (IOException)
+        {
+            // The last lines are lost; nothing else to do.
+        }
         _writer = null;
+        _lock?.Dispose();
+        _lock = null;
     }
 }

@@ -136,9 +136,9 @@ public static class Program
         {
             headless.Tick(o.Frames ?? 60);
         }
-        if (o.ScreenshotPath != null)
+        if (o.ScreenshotPath != null && !driver.Screenshot(headless.Host, o.ScreenshotPath) && exit == 0)
         {
-            driver.Screenshot(headless.Host, o.ScreenshotPath);
+            exit = 1;
         }
         return exit;
     }
@@ -182,9 +182,9 @@ public static class Program
             var driver = new WindowDriver(window);
             var runner = new AutomationRunner(host, driver, Console.Out, Console.Error);
             int exit = o.ScriptPath == "-" ? runner.RunStream(Console.In) : runner.RunScript(script!);
-            if (o.ScreenshotPath != null)
+            if (o.ScreenshotPath != null && !driver.Screenshot(host, o.ScreenshotPath) && exit == 0)
             {
-                driver.Screenshot(host, o.ScreenshotPath);
+                exit = 1;
             }
             return exit;
         }
@@ -200,7 +200,10 @@ public static class Program
             host.Step(window.NextDelta());
             frames++;
             bool last = o.Frames.HasValue && frames >= o.Frames.Value;
-            window.Present(host, last ? o.ScreenshotPath : null);
+            if (!window.Present(host, last ? o.ScreenshotPath : null))
+            {
+                return 1;
+            }
             if (last || (probe != null && probe.AfterFrame(host)))
             {
                 break;

@@ -26,6 +26,11 @@ public class AutomationParserTests
     [InlineData("tap @**[m_X=1]", "needs a component type first")]
     [InlineData("tap @**[Button nonsense]", "needs field=value")]
     [InlineData("tap @a//b", "glob of names")]
+    [InlineData("wait 3601", "wait needs SECONDS")]
+    [InlineData("wait 1e6", "wait needs SECONDS")]
+    [InlineData("hold 1 2 1000000", "hold needs")]
+    [InlineData("drag 1 2 3 4 3600.5", "drag needs")]
+    [InlineData("drag @\"A B 1 2 1", "missing its closing quote")]
     public void A_bad_line_stops_with_its_line_number(string bad, string why)
     {
         var commands = ScriptParser.ParseAll("# header\nwait 1\n\n" + bad + "\nquit\n", out string? error);
@@ -53,6 +58,7 @@ public class AutomationParserTests
     [InlineData("screenshot /tmp/a b.png", CommandKind.Screenshot)]
     [InlineData("dump -", CommandKind.Dump)]
     [InlineData("quit", CommandKind.Quit)]
+    [InlineData("wait 3600", CommandKind.Wait)]
     public void Good_lines_parse(string line, CommandKind kind)
     {
         var cmd = ScriptParser.ParseLine(line, 1, out string? error);
@@ -78,5 +84,44 @@ public class AutomationParserTests
         Assert.Equal("/tmp/a b.png", ScriptParser.ParseLine("screenshot /tmp/a b.png", 1, out _)!.Text);
         Assert.Null(ScriptParser.ParseLine("   # only a comment", 1, out string? none));
         Assert.Null(none);
+    }
+
+    [Theory]
+    [InlineData("dump /tmp/a#b.json", "/tmp/a#b.json")]
+    [InlineData("dump /tmp/a #b.json", "/tmp/a")]
+    [InlineData("screenshot /tmp/x#1 y.png # the menu", "/tmp/x#1 y.png")]
+    public void Only_a_hash_at_the_start_of_a_word_begins_a_comment(string line, string path)
+    {
+        Assert.Equal(path, ScriptParser.ParseLine(line, 1, out _)!.Text);
+    }
+
+    [Theory]
+    [InlineData("tap @Main Camera", "Main Camera", null)]
+    [InlineData("down @**/Main Camera # the camera", "**/Main Camera", null)]
+    [InlineData("tap @\"**/Main Camera\"", "**/Main Camera", null)]
+    [InlineData("tap @\"A [B]\"[Camera m_Name=\"a b\"]", "A [B]", "Camera")]
+    public void Names_with_spaces_can_be_selected(string line, string glob, string? type)
+    {
+        var cmd = ScriptParser.ParseLine(line, 1, out string? error);
+        Assert.Null(error);
+        Assert.Equal(glob, cmd!.From.Selector!.Glob);
+        Assert.Equal(type, cmd.From.Selector.ComponentType);
+    }
+
+    [Fact]
+    public void A_drag_between_quoted_selectors_keeps_both()
+    {
+        var drag = ScriptParser.ParseLine("drag @\"**/Main Camera\" @\"Tooth Row\"[Tooth m_Name=\"upper left\"] 0.5", 1, out string? error)!;
+        Assert.Null(error);
+        Assert.Equal("**/Main Camera", drag.From.Selector!.Glob);
+        Assert.Equal("Tooth Row", drag.To.Selector!.Glob);
+        Assert.Equal(0.5f, drag.Seconds);
+    }
+
+    [Fact]
+    public void Error_lines_show_control_characters_escaped()
+    {
+        ScriptParser.ParseLine("jump \u001b[2J\u0007 \u009b", 1, out string? error);
+        Assert.Equal("line 1: unknown command 'jump': jump \\x1B[2J\\x07 \\x9B", error);
     }
 }

@@ -27,6 +27,23 @@ public class SelectorTests
         Assert.Equal(matches, Selector.Parse(selector, out _)!.MatchesPath(path));
     }
 
+    /// <summary>Globs that took exponential time (a hang) before: now each is pattern × path steps.</summary>
+    public static TheoryData<string, string, bool> HardGlobs => new()
+    {
+        { "@" + string.Concat(Enumerable.Repeat("**/", 25)) + "Z", string.Join('/', Enumerable.Repeat("a", 40)), false },
+        { "@" + string.Concat(Enumerable.Repeat("**/", 25)) + "a", string.Join('/', Enumerable.Repeat("a", 40)), true },
+        { "@**/" + new string('*', 12) + "Z", string.Join('/', Enumerable.Repeat(new string('a', 60), 20)), false },
+        { "@**/" + new string('*', 12) + "Z", string.Join('/', Enumerable.Repeat(new string('a', 60), 20)) + "Z", true },
+        { "@" + string.Concat(Enumerable.Repeat("*a", 30)) + "b", new string('a', 200), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(HardGlobs))]
+    public void Hard_globs_are_decided(string selector, string path, bool matches)
+    {
+        Assert.Equal(matches, Selector.Parse(selector, out _)!.MatchesPath(path));
+    }
+
     sealed class Mode : Component
     {
 #pragma warning disable CS0414 // read by the selector through reflection

@@ -225,10 +225,17 @@ public sealed class AutomationRunner
                 m_Host.Input.HasFocus = true;
                 break;
             case CommandKind.Screenshot:
-                m_Driver.Screenshot(m_Host, cmd.Text!);
+                // The driver has said why in one warning; a picture that was asked for and not made fails the run.
+                if (!m_Driver.Screenshot(m_Host, cmd.Text!))
+                {
+                    return 1;
+                }
                 break;
             case CommandKind.Dump:
-                Dump(cmd.Text!);
+                if (!Dump(cmd.Text!))
+                {
+                    return 1;
+                }
                 break;
             case CommandKind.Quit:
                 return 0;
@@ -247,14 +254,14 @@ public sealed class AutomationRunner
         var obj = point.Selector.FindFirstActive(m_Host);
         if (obj == null)
         {
-            m_Err.WriteLine("no active object matches " + point.Selector.Text);
+            m_Err.WriteLine(ScriptParser.Escape("no active object matches " + point.Selector.Text));
             exit = 1;
             return false;
         }
         var screen = ScreenPoint.Of(obj);
         if (screen == null)
         {
-            m_Err.WriteLine(point.Selector.Text + " matches " + obj.Path + ", which has no place on screen");
+            m_Err.WriteLine(ScriptParser.Escape(point.Selector.Text + " matches " + obj.Path + ", which has no place on screen"));
             exit = 1;
             return false;
         }
@@ -349,13 +356,22 @@ public sealed class AutomationRunner
         m_Host.Input.SetPointer(PointerId, m_Position, false);
     }
 
-    void Dump(string path)
+    /// <summary>Writes the dump; false after one warning when it cannot be written (a full disk, standard output on /dev/full).</summary>
+    bool Dump(string path)
     {
         if (path == "-")
         {
-            m_Out.WriteLine(StateDump.ToJson(m_Host));
-            m_Out.Flush();
-            return;
+            try
+            {
+                m_Out.WriteLine(StateDump.ToJson(m_Host));
+                m_Out.Flush();
+                return true;
+            }
+            catch (IOException e)
+            {
+                Log.Warning("Could not write the dump to standard output: " + e.Message);
+                return false;
+            }
         }
         try
         {
@@ -365,10 +381,12 @@ public sealed class AutomationRunner
                 Directory.CreateDirectory(dir);
             }
             File.WriteAllText(path, StateDump.ToJson(m_Host, indented: true));
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Warning("Could not write the dump " + path + ": " + e.Message);
+            return false;
         }
     }
 

@@ -35,15 +35,14 @@ public static class ScriptParser
     public static ScriptCommand? ParseLine(string line, int lineNumber, out string? error)
     {
         error = null;
-        int hash = line.IndexOf('#');
-        string body = (hash >= 0 ? line[..hash] : line).Trim();
+        string body = line[..CommentStart(line)].Trim();
         if (body.Length == 0)
         {
             return null;
         }
-        var words = body.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        var words = Words(body);
         string verb = words[0].ToLowerInvariant();
-        string Fail(string why) => "line " + lineNumber + ": " + why + ": " + body;
+        string Fail(string why) => Escape("line " + lineNumber + ": " + why + ": " + body);
         ScriptCommand? result = null;
         switch (verb)
         {
@@ -63,6 +62,11 @@ public static class ScriptParser
             {
                 var kind = verb == "tap" ? CommandKind.Tap : verb == "down" ? CommandKind.Down : CommandKind.Move;
                 int used = 1;
+                if (words.Length > 2 && words[1].StartsWith('@') && !words[1].StartsWith("@\"", StringComparison.Ordinal))
+                {
+                    // One point only: the selector is the rest of the line, names with spaces included (@Main Camera).
+                    words = [words[0], body[words[0].Length..].Trim()];
+                }
                 if (TryPoint(words, ref used, out var p, out string? why) && used == words.Length)
                 {
                     result = new ScriptCommand(lineNumber, kind, p);
@@ -172,8 +176,92 @@ public static class ScriptParser
         return list;
     }
 
+    /// <summary>The longest wait, hold or drag: an hour, far beyond any routine, short enough that a typo cannot stall a run for days.</summary>
+    public const float MaxSeconds = 3600f;
+
     static bool TrySeconds(string text, out float seconds) =>
-        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && seconds >= 0 && float.IsFinite(seconds) && seconds < 1e6f;
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && seconds >= 0 && seconds <= MaxSeconds;
+
+    /// <summary>Where a comment starts: a '#' at the start of a word (so a path may hold one); the length when none.</summary>
+    static int CommentStart(string line)
+    {
+        for (int i = 0; i < line.Length; i++)
+        {
+            if (line[i] == '#' && (i == 0 || char.IsWhiteSpace(line[i - 1])))
+            {
+                return i;
+            }
+        }
+        return line.Length;
+    }
+
+    /// <summary>Splits at white space, but not inside quotes or a selector's brackets.</summary>
+    static string[] Words(string body)
+    {
+        var words = new List<string>();
+        int i = 0;
+        while (i < body.Length)
+        {
+            if (char.IsWhiteSpace(body[i]))
+            {
+                i++;
+                continue;
+            }
+            int start = i;
+            bool quoted = false;
+            int depth = 0;
+            while (i < body.Length && (quoted || depth > 0 || !char.IsWhiteSpace(body[i])))
+            {
+                char c = body[i];
+                if (c == '"')
+                {
+                    quoted = !quoted;
+                }
+                else if (!quoted && c == '[')
+                {
+                    depth++;
+                }
+                else if (!quoted && c == ']' && depth > 0)
+                {
+                    depth--;
+                }
+                i++;
+            }
+            words.Add(body[start..i]);
+        }
+        return words.ToArray();
+    }
+
+    /// <summary>Control characters written as \xNN, so an error line cannot drive the terminal.</summary>
+    public static string Escape(string text)
+    {
+        int i = 0;
+        while (i < text.Length && !IsControl(text[i]))
+        {
+            i++;
+        }
+        if (i == text.Length)
+        {
+            return text;
+        }
+        var sb = new System.Text.StringBuilder(text.Length + 8);
+        sb.Append(text, 0, i);
+        for (; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (IsControl(c))
+            {
+                sb.Append("\\x").Append(((int)c).ToString("X2", CultureInfo.InvariantCulture));
+            }
+            else
+            {
+                sb.Append(c);
+            }
+        }
+        return sb.ToString();
+    }
+
+    static bool IsControl(char c) => c < 0x20 || (c >= 0x7F && c <= 0x9F);
 
     static bool TryNumber(string text, out float v) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v);
@@ -189,12 +277,8 @@ public static class ScriptParser
         }
         if (words[index].StartsWith('@'))
         {
-            // A selector's filter may hold spaces: join words until its brackets close.
+            // Words keeps quotes and brackets whole, so this is the whole selector.
             string text = words[index++];
-            while (text.Contains('[') && !text.EndsWith(']') && index < words.Length)
-            {
-                text += " " + words[index++];
-            }
             var selector = Selector.Parse(text, out error);
             if (selector == null)
             {

@@ -37,6 +37,23 @@ public sealed class Selector
         string? type = null;
         var fields = new List<KeyValuePair<string, string>>();
         int open = body.IndexOf('[');
+        if (body.StartsWith('"'))
+        {
+            // A quoted glob may hold spaces and brackets: @"**/Main Camera"[Camera].
+            int close = body.IndexOf('"', 1);
+            if (close < 0)
+            {
+                error = "selector " + text + " is missing its closing quote";
+                return null;
+            }
+            glob = body[1..close];
+            open = close + 1 < body.Length ? close + 1 : -1;
+            if (open >= 0 && body[open] != '[')
+            {
+                error = "selector " + text + " has text after its quoted glob";
+                return null;
+            }
+        }
         if (open >= 0)
         {
             if (!body.EndsWith(']'))
@@ -44,7 +61,10 @@ public sealed class Selector
                 error = "selector filter " + text + " is missing its ]";
                 return null;
             }
-            glob = body[..open];
+            if (!body.StartsWith('"'))
+            {
+                glob = body[..open];
+            }
             var tokens = Tokenize(body[(open + 1)..^1], out error);
             if (tokens == null)
             {
@@ -111,51 +131,94 @@ public sealed class Selector
         return list;
     }
 
-    /// <summary>True when the path (names from the scene root joined by '/') matches the glob.</summary>
-    public bool MatchesPath(string path) => MatchSegments(m_Segments, 0, path.Split('/'), 0);
-
-    static bool MatchSegments(string[] pattern, int pi, string[] names, int ni)
+    /// <summary>
+    /// True when the path (names from the scene root joined by '/') matches the glob. The levels
+    /// are matched as a set of pattern positions advanced name by name, so the time is linear in
+    /// pattern × path however many '**' and '*' the glob holds.
+    /// </summary>
+    public bool MatchesPath(string path)
     {
-        if (pi == pattern.Length)
+        string[] names = path.Split('/');
+        int n = m_Segments.Length;
+        var now = new bool[n + 1];
+        var next = new bool[n + 1];
+        now[0] = true;
+        SkipDoubleStars(now);
+        foreach (var name in names)
         {
-            return ni == names.Length;
-        }
-        if (pattern[pi] == "**")
-        {
-            // Zero or more whole levels.
-            for (int k = ni; k <= names.Length; k++)
+            Array.Clear(next);
+            bool any = false;
+            for (int i = 0; i < n; i++)
             {
-                if (MatchSegments(pattern, pi + 1, names, k))
+                if (!now[i])
                 {
-                    return true;
+                    continue;
+                }
+                if (m_Segments[i] == "**")
+                {
+                    next[i] = any = true;
+                }
+                else if (MatchName(m_Segments[i], name))
+                {
+                    next[i + 1] = any = true;
                 }
             }
-            return false;
+            if (!any)
+            {
+                return false;
+            }
+            SkipDoubleStars(next);
+            (now, next) = (next, now);
         }
-        return ni < names.Length && MatchName(pattern[pi], names[ni]) && MatchSegments(pattern, pi + 1, names, ni + 1);
+        return now[n];
     }
 
-    /// <summary>'*' matches any run of characters within one name; everything else literally.</summary>
-    public static bool MatchName(ReadOnlySpan<char> pattern, ReadOnlySpan<char> name)
+    /// <summary>A '**' may match no level: a position before one also stands after it.</summary>
+    void SkipDoubleStars(bool[] positions)
     {
-        int star = pattern.IndexOf('*');
-        if (star < 0)
+        for (int i = 0; i < m_Segments.Length; i++)
         {
-            return pattern.SequenceEqual(name);
-        }
-        if (!name.StartsWith(pattern[..star]))
-        {
-            return false;
-        }
-        var rest = pattern[(star + 1)..];
-        for (int k = star; k <= name.Length; k++)
-        {
-            if (MatchName(rest, name[k..]))
+            if (positions[i] && m_Segments[i] == "**")
             {
-                return true;
+                positions[i + 1] = true;
             }
         }
-        return false;
+    }
+
+    /// <summary>
+    /// '*' matches any run of characters within one name; everything else literally. Only the
+    /// last '*' is ever backtracked to, which keeps it to pattern × name steps.
+    /// </summary>
+    public static bool MatchName(ReadOnlySpan<char> pattern, ReadOnlySpan<char> name)
+    {
+        int p = 0, c = 0, star = -1, starAt = 0;
+        while (c < name.Length)
+        {
+            if (p < pattern.Length && pattern[p] == '*')
+            {
+                star = p++;
+                starAt = c;
+            }
+            else if (p < pattern.Length && pattern[p] == name[c])
+            {
+                p++;
+                c++;
+            }
+            else if (star >= 0)
+            {
+                p = star + 1;
+                c = ++starAt;
+            }
+            else
+            {
+                return false;
+            }
+        }
+        while (p < pattern.Length && pattern[p] == '*')
+        {
+            p++;
+        }
+        return p == pattern.Length;
     }
 
     /// <summary>True when the object passes the component filter (or there is none).</summary>

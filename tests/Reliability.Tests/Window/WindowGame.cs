@@ -78,7 +78,14 @@ public sealed class WindowGame : IDisposable
     public Picture Shot(string name)
     {
         string path = Path.Combine(m_Dir, (++m_Shots).ToString("00", CultureInfo.InvariantCulture) + "-" + name + ".png");
-        Assert.NotNull(m_Display.Tool("import", "-window", Window, path));
+        // Right after start the window may exist but not be mapped yet; import fails on it then.
+        string? done = m_Display.Tool("import", "-window", Window, path);
+        for (int attempt = 0; done == null && attempt < 10 && !m_App.HasExited; attempt++)
+        {
+            Wait(0.5);
+            done = m_Display.Tool("import", "-window", Window, path);
+        }
+        Assert.NotNull(done);
         return Picture.Load(path);
     }
 

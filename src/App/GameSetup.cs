@@ -34,6 +34,7 @@ public static class GameSetup
                 + FamilyProgress.MaxProfiles + " profiles)";
         }
         FamilyProgress.Attach(host, progress);
+        FoamyFriends.Content.Progress.ParentsAreaWindow.FontFile ??= FoamyFriends.Platform.Raylib.RaylibFont.FindFontFile();
         string first;
         if (options.Install != null)
         {

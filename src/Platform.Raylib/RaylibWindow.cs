@@ -115,6 +115,14 @@ public sealed class RaylibWindow : IDisposable
                 input.KeysPressed.Add(name);
             }
         }
+        // Typed text (with the keyboard layout applied) for name fields; drained either way.
+        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+        {
+            if (userInput && c is > 0 and < 0xD800)
+            {
+                input.TextTyped.Add((char)c);
+            }
+        }
         if (!userInput)
         {
             return;

@@ -177,6 +177,8 @@ def icons(size=120):
     out["button_no"] = round_button(size, "#8d86a8", white("M%s %s L%s %s M%s %s L%s %s" % (
         f(c - 20 * k), f(c - 22 * k), f(c + 20 * k), f(c + 18 * k), f(c + 20 * k), f(c - 22 * k), f(c - 20 * k), f(c + 18 * k)), 22 * k), "no")
     out["key"] = key_cap()
+    out["key_wide"] = key_cap(380, 76)
+    out["key_mid"] = key_cap(150, 76)
     out["name_field"] = name_field()
     out["card"] = card()
     out["today"] = today_frame()

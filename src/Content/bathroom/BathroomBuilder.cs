@@ -78,6 +78,7 @@ public static class BathroomBuilder
 
         var gui = GuiBuilder.AddSettingsGui(scene);
         GuiBuilder.AddHomeButton(gui);
+        FoamyFriends.Content.Progress.FamilyScreens.AddToBathroom(gui);
         objects.Selection.SetActive(true);
         return objects;
     }

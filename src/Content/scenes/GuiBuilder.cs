@@ -101,7 +101,7 @@ public static class GuiBuilder
     }
 
     /// <summary>A window object with its content (canvas group, animator, panel art) ready for children.</summary>
-    static (T Window, SceneObject Panel) Window<T>(SceneObject parent, string name, Vector2 size) where T : GUIFrameWindow, new()
+    internal static (T Window, SceneObject Panel) Window<T>(SceneObject parent, string name, Vector2 size) where T : GUIFrameWindow, new()
     {
         var obj = Ui.Stretch(parent, name);
         var window = obj.AddComponent<T>();
@@ -113,7 +113,7 @@ public static class GuiBuilder
         return (window, panel);
     }
 
-    static void AddCloseButton(SceneObject panel, GUIController controller, Vector2 panelSize)
+    internal static void AddCloseButton(SceneObject panel, GUIController controller, Vector2 panelSize)
     {
         var close = Ui.Button(panel, "CloseButton", "ui/button_close", Ui.Center, new Vector2(panelSize.X / 2 - 40, panelSize.Y / 2 - 40), new Vector2(90, 90));
         close.OnClick.AddSceneListener(controller.HideCurrentFrame);

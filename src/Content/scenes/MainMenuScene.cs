@@ -27,7 +27,8 @@ public static class MainMenuScene
         AddModeButton(canvasObj, "PlayFreeButton", "ui/button_play_free", new Vector2(-150, 0), Gamemode.FREEBRUSH, Ui.Tr("menu_free_brushing", "Brush freely"));
         AddModeButton(canvasObj, "PlayAutoButton", "ui/button_play_auto", new Vector2(150, 0), Gamemode.AUTOBRUSH, Ui.Tr("menu_auto_brushing", "Brush along"));
 
-        GuiBuilder.AddSettingsGui(scene);
+        var gui = GuiBuilder.AddSettingsGui(scene);
+        FoamyFriends.Content.Progress.FamilyScreens.AddToMenu(gui);
     }
 
     static void AddModeButton(SceneObject canvas, string name, string art, Vector2 position, Gamemode mode, string label)

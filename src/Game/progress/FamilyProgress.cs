@@ -230,5 +230,12 @@ public sealed class FamilyProgress
         return fresh;
     }
 
-    void Save() => m_Store.Save(Data);
+    /// <summary>Counts the changes, so screens showing the profiles know when to redraw.</summary>
+    public int Revision { get; private set; }
+
+    void Save()
+    {
+        Revision++;
+        m_Store.Save(Data);
+    }
 }

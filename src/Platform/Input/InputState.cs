@@ -35,6 +35,9 @@ public sealed class InputState
     /// <summary>Keys pressed since the previous frame, by name ("space", "escape", "f11").</summary>
     public List<string> KeysPressed { get; } = new();
 
+    /// <summary>Characters typed this frame on the system keyboard, in order (text fields read them).</summary>
+    public List<char> TextTyped { get; } = new();
+
     /// <summary>Set by the backend when the window's close button was used.</summary>
     public bool QuitRequested { get; set; }
 
@@ -75,5 +78,9 @@ public sealed class InputState
         }
     }
 
-    internal void EndFrame() => KeysPressed.Clear();
+    internal void EndFrame()
+    {
+        KeysPressed.Clear();
+        TextTyped.Clear();
+    }
 }

@@ -16,10 +16,14 @@ public sealed class FamilyGameTests : IDisposable
     [Fact]
     public void A_whole_free_game_and_a_whole_routine_leave_two_finished_sessions_and_their_stars()
     {
+        File.WriteAllText(FilePath, "{\"version\": 1, \"profiles\": [{\"name\": \"Mia\", \"friend\": \"Pirla\"}]}");
         using (var session = new GameSession(progressPath: FilePath, profile: "Mia"))
         {
             session.RunUntilMenu();
             Assert.True(new GameBot(session, Gamemode.FREEBRUSH).PlayToTheEnd(), "the free game did not end");
+            // The new star lands with the friend cheering, once the game's own celebration has played.
+            Assert.True(session.RunUntil(() => session.IsActive("@**/StarToast/Panel"), 12 * 60), "no star landed");
+            Assert.Contains(session.Host.Audio.OneShotHistory, n => n.StartsWith("NamePirla", StringComparison.Ordinal));
             Assert.True(new GameBot(session, Gamemode.AUTOBRUSH, enumCharacters.Lusk).PlayToTheEnd(), "the routine did not end");
             session.Run("wait 1");
             session.AssertNoErrors();

@@ -188,15 +188,16 @@ public static class ChartPdf
     static void DrawArt(SKCanvas canvas, string art, SKRect box)
     {
         string file = Path.Combine(Art.Root, art + ".svg");
+        var read = SafeFile.Read(file, SafeFile.PictureCap);
+        if (!read.Ok)
+        {
+            Log.Warning("Could not draw " + art + " on the chart: " + read.Problem);
+            return;
+        }
         try
         {
-            var info = new FileInfo(file);
-            if (!info.Exists || info.Length > 4 << 20)
-            {
-                return;
-            }
             using var svg = new SKSvg();
-            var picture = svg.FromSvg(File.ReadAllText(file));
+            var picture = svg.FromSvg(read.Text);
             if (picture == null || picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0)
             {
                 return;
@@ -210,7 +211,7 @@ public static class ChartPdf
             canvas.DrawPicture(picture);
             canvas.Restore();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Xml.XmlException or InvalidOperationException)
+        catch (Exception e) when (e is System.Xml.XmlException or InvalidOperationException or ArgumentException)
         {
             Log.Warning("Could not draw " + art + " on the chart: " + e.Message);
         }

@@ -65,39 +65,30 @@ public sealed class ProgressStore
     ProgressData Read()
     {
         string path = m_Path!;
+        var read = SafeFile.Read(path, MaxFileBytes);
+        switch (read.Status)
+        {
+            case SafeReadStatus.Missing:
+                State = ProgressFileState.Missing;
+                return new ProgressData();
+            case SafeReadStatus.NotRegular:
+            case SafeReadStatus.Unreadable:
+                return Unusable("cannot be read (" + read.Problem + ")");
+            case SafeReadStatus.TooLarge:
+                return SetAside("it is larger than " + (MaxFileBytes >> 20).ToString(CultureInfo.InvariantCulture) + " MiB");
+        }
         string text;
         try
         {
-            var info = new FileInfo(path);
-            if (Directory.Exists(path))
-            {
-                return Unusable("is a folder");
-            }
-            if (!info.Exists)
-            {
-                State = ProgressFileState.Missing;
-                return new ProgressData();
-            }
-            if (info.LinkTarget == null && (info.Attributes & (FileAttributes.Device | FileAttributes.ReparsePoint)) != 0)
-            {
-                return Unusable("is not a regular file");
-            }
-            if (info.Length > MaxFileBytes)
-            {
-                return SetAside("it is larger than " + (MaxFileBytes >> 20) + " MiB");
-            }
-            if (!TryReadBounded(path, out text))
-            {
-                return SetAside("it is larger than " + (MaxFileBytes >> 20) + " MiB");
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Unusable("could not be read: " + e.Message);
+            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(read.Bytes!);
         }
         catch (DecoderFallbackException)
         {
             return SetAside("it is not UTF-8 text");
+        }
+        if (text.Length > 0 && text[0] == '\uFEFF')
+        {
+            text = text[1..];
         }
 
         ProgressData data;
@@ -122,30 +113,6 @@ public sealed class ProgressStore
         }
         State = ProgressFileState.Loaded;
         return data;
-    }
-
-    /// <summary>Reads at most the cap, whatever length the file claims; false when there was more.</summary>
-    static bool TryReadBounded(string path, out string text)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
-        var buffer = new MemoryStream();
-        var chunk = new byte[64 * 1024];
-        int n;
-        while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
-        {
-            buffer.Write(chunk, 0, n);
-            if (buffer.Length > MaxFileBytes)
-            {
-                text = "";
-                return false;
-            }
-        }
-        text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
-        if (text.Length > 0 && text[0] == '\uFEFF')
-        {
-            text = text[1..];
-        }
-        return true;
     }
 
     ProgressData Unusable(string why)

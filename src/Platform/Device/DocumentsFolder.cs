@@ -27,20 +27,12 @@ public static class DocumentsFolder
     /// <summary>The documents entry of a user-dirs.dirs file; none when absent, unreadable or not an absolute folder.</summary>
     public static string? FromUserDirs(string file, string home)
     {
-        string text;
-        try
-        {
-            var info = new FileInfo(file);
-            if (!info.Exists || info.Length > MaxUserDirsBytes)
-            {
-                return null;
-            }
-            text = File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var read = SafeFile.Read(file, MaxUserDirsBytes);
+        if (!read.Ok)
         {
             return null;
         }
+        string text = read.Text;
         foreach (var raw in text.Split('\n'))
         {
             string line = raw.Trim();

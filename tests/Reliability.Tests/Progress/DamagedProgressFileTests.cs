@@ -83,6 +83,13 @@ public sealed class DamagedProgressFileTests : IDisposable
             case "unknown fields":
                 Write(Good);
                 return true;
+            case "pipe in the way":
+                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+                using (var mk = System.Diagnostics.Process.Start("mkfifo", new[] { FilePath }))
+                {
+                    mk.WaitForExit();
+                }
+                return false;
             case "folder in the way":
                 Directory.CreateDirectory(FilePath);
                 return false;
@@ -101,7 +108,9 @@ public sealed class DamagedProgressFileTests : IDisposable
         var all = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var entry in Directory.EnumerateFileSystemEntries(Path.GetDirectoryName(FilePath)!))
         {
-            all[Path.GetFileName(entry)] = Directory.Exists(entry) ? "folder" : Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(entry)));
+            all[Path.GetFileName(entry)] = Directory.Exists(entry) ? "folder"
+                : !SafeFile.IsRegularFile(entry) ? "special"
+                : Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(entry)));
         }
         return all;
     }
@@ -120,6 +129,7 @@ public sealed class DamagedProgressFileTests : IDisposable
     [InlineData("earlier damage kept")]
     [InlineData("newer version")]
     [InlineData("unknown fields")]
+    [InlineData("pipe in the way")]
     [InlineData("folder in the way")]
     [InlineData("read-only folder")]
     public void Nothing_that_was_there_is_lost_and_brushing_is_still_counted(string damage)

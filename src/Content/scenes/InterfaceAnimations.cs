@@ -3,7 +3,8 @@ namespace FoamyFriends.Content.SceneBuilders;
 /// <summary>
 /// The state machines of the interface. Frames open and close by the bool "SHOW": the content
 /// grows past full size with a little bounce while it fades in, and shrinks and fades out in
-/// "CLOSING", which stays the current state (its time runs past 1) so the frame can see the end.
+/// "CLOSING", which stays the current state (its time runs past 1) so the frame can see the end;
+/// shown again while closing, it plays the close backwards from where it was ("REOPENING").
 /// Switches move their knob by "IS_LEFT", tabs light up by "ACTIVE", the gate's answer box
 /// pops on "CHANGED" and shakes on "WRONG". Curves act on the animator's own object.
 /// </summary>
@@ -13,6 +14,7 @@ public static class InterfaceAnimations
     public const string Opening = "OPENING";
     public const string Open = "OPEN";
     public const string Closing = "CLOSING";
+    public const string Reopening = "REOPENING";
 
     static AnimatorController? s_Frame;
     static AnimatorController? s_Dim;
@@ -40,6 +42,9 @@ public static class InterfaceAnimations
             .AddCurve("", AnimatedProperty.CanvasGroupAlpha, 0f, 1f, 1f, 1f);
         var closeClip = new AnimationClip(name + "_close", 0.22f)
             .AddCurve("", AnimatedProperty.CanvasGroupAlpha, 0f, 1f, 0.22f, 0f);
+        // The close played backwards: a window shown again while it closes turns round where it is.
+        var reopenClip = new AnimationClip(name + "_reopen", 0.22f)
+            .AddCurve("", AnimatedProperty.CanvasGroupAlpha, 0f, 0f, 0.22f, 1f);
         if (bounce)
         {
             foreach (var axis in new[] { AnimatedProperty.ScaleX, AnimatedProperty.ScaleY })
@@ -48,6 +53,7 @@ public static class InterfaceAnimations
                 openClip.AddCurve("", axis, 0f, 0.8f, 0.2f, 1.07f, 0.28f, 0.97f, 0.35f, 1f);
                 openIdle.AddCurve("", axis, 0f, 1f, 1f, 1f);
                 closeClip.AddCurve("", axis, 0f, 1f, 0.06f, 1.04f, 0.22f, 0.8f);
+                reopenClip.AddCurve("", axis, 0f, 0.8f, 0.16f, 1.04f, 0.22f, 1f);
             }
         }
 
@@ -55,13 +61,16 @@ public static class InterfaceAnimations
         var opening = layer.AddState(Opening, openClip);
         var open = layer.AddState(Open, openIdle);
         var closing = layer.AddState(Closing, closeClip);
+        var reopening = layer.AddState(Reopening, reopenClip);
         layer.DefaultState = hidden;
 
         hidden.AddTransition(opening).When(show);
         opening.AddTransition(open).WithExitTime(1f);
         opening.AddTransition(closing, 0.05f).When(show, AnimatorConditionMode.IfNot);
         open.AddTransition(closing).When(show, AnimatorConditionMode.IfNot);
-        closing.AddTransition(opening, 0.05f).When(show);
+        closing.AddTransition(reopening).When(show).MirrorsSource = true;
+        reopening.AddTransition(open).WithExitTime(1f);
+        reopening.AddTransition(closing).When(show, AnimatorConditionMode.IfNot).MirrorsSource = true;
         return controller;
     }
 
@@ -86,11 +95,23 @@ public static class InterfaceAnimations
             .AddCurve("Track/Knob", AnimatedProperty.PositionX, 0f, knobX, 0.15f, -knobX)
             .AddCurve("LeftIcon", AnimatedProperty.ImageColorA, 0f, dim, 0.15f, 1f)
             .AddCurve("RightIcon", AnimatedProperty.ImageColorA, 0f, 1f, 0.15f, dim));
-        layer.DefaultState = right;
+        StartAtRest(layer, SharedNames.Interface.IS_LEFT, left, right);
         right.AddTransition(left).When(SharedNames.Interface.IS_LEFT);
         left.AddTransition(right).When(SharedNames.Interface.IS_LEFT, AnimatorConditionMode.IfNot);
         s_Switches[knobX] = controller;
         return controller;
+    }
+
+    /// <summary>
+    /// The first state of a two-way machine: it goes at once to the end of the side the bool
+    /// names, so a window's first opening shows its switches and pages at rest, as every later one.
+    /// </summary>
+    static void StartAtRest(AnimatorLayer layer, string parameter, AnimatorState whenTrue, AnimatorState whenFalse)
+    {
+        var rest = layer.AddState("REST");
+        layer.DefaultState = rest;
+        rest.AddTransition(whenTrue).When(parameter).Offset = 1f;
+        rest.AddTransition(whenFalse).When(parameter, AnimatorConditionMode.IfNot).Offset = 1f;
     }
 
     /// <summary>A tab part: grows a little when active.</summary>
@@ -108,7 +129,7 @@ public static class InterfaceAnimations
         var layer = controller.AddLayer("Base Layer");
         var offState = layer.AddState("INACTIVE", off);
         var onState = layer.AddState("ACTIVE", on);
-        layer.DefaultState = offState;
+        StartAtRest(layer, parameter, onState, offState);
         offState.AddTransition(onState).When(parameter);
         onState.AddTransition(offState).When(parameter, AnimatorConditionMode.IfNot);
         return controller;

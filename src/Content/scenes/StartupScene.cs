@@ -77,6 +77,8 @@ public static class StartupScene
         var image = Ui.Fill(background, Color.FromHex(0x7FD3F0));
         image.Sprite = Art.Sprite("ui/loading_bg");
         image.PreserveAspect = false;
+        // While any of the cover shows, the child cannot see what a tap would reach.
+        image.BlocksWhileVisible = true;
         Ui.Picture(overlay, "Logo", "ui/title_logo", Ui.Center, new Vector2(0, 40), new Vector2(620, 300));
     }
 }

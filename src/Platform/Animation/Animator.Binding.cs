@@ -220,6 +220,7 @@ public sealed partial class Animator
                 ExitTime = t.ExitTime,
                 Duration = t.Duration,
                 Offset = t.Offset,
+                MirrorsSource = t.MirrorsSource,
                 CanTransitionToSelf = t.CanTransitionToSelf,
             });
         }

@@ -69,6 +69,7 @@ public sealed partial class Animator
         public float ExitTime;
         public float Duration;
         public float Offset;
+        public bool MirrorsSource;
         public bool CanTransitionToSelf;
     }
 

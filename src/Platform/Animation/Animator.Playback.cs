@@ -122,7 +122,10 @@ public sealed partial class Animator
                 _parameterValues[conditions[c].Parameter] = 0;
             }
         }
-        Begin(layerIndex, l, fired.Destination, fired.Duration, fired.Offset * fired.Destination.ClipLength, version);
+        float offset = fired.MirrorsSource
+            ? 1f - Math.Clamp(Normalized(current, l.Current.Time), 0f, 1f)
+            : fired.Offset;
+        Begin(layerIndex, l, fired.Destination, fired.Duration, offset * fired.Destination.ClipLength, version);
     }
 
     bool ConditionsHold(BoundTransition t)

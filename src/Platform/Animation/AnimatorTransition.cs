@@ -36,6 +36,13 @@ public sealed class AnimatorTransition
     /// <summary>Normalized time the destination starts at.</summary>
     public float Offset { get; set; }
 
+    /// <summary>
+    /// The destination starts where the source is, mirrored: at 1 − the source's normalized time
+    /// (clamped to 0..1), in place of <see cref="Offset"/>. For a state that plays another
+    /// state's clip backwards, so turning round midway continues from the same pose.
+    /// </summary>
+    public bool MirrorsSource { get; set; }
+
     /// <summary>For transitions from any state: whether it may fire while its destination is already playing.</summary>
     public bool CanTransitionToSelf { get; set; }
 

@@ -7,7 +7,8 @@ namespace FoamyFriends.Platform;
 /// it touches), drag (frames where its position changed, the release frame included), up, and
 /// tap (after up, when released within <see cref="TapMaxSeconds"/> having stayed within
 /// <see cref="TapMaxInches"/> of where it went down). A finger that goes down on an
-/// interactable interface element raises none of them.
+/// interactable interface element, or on a drawn one that catches the pointer (a closing
+/// window), raises none of them.
 /// </summary>
 public sealed class TouchSystem
 {
@@ -99,7 +100,7 @@ public sealed class TouchSystem
         f.MaxDistanceFromStart = 0;
         f.IsDown = true;
         f.IsTap = false;
-        f.StartedOverInterface = ui.IsOverInteractableThisFrame(pointer.Position);
+        f.StartedOverInterface = ui.IsOverBlockingThisFrame(pointer.Position);
         _fingers.Add(f);
         if (!f.StartedOverInterface)
         {

@@ -17,7 +17,9 @@ public enum Ease
 
 /// <summary>
 /// A running (or finished) tween; setters return it so calls chain. It starts counting in the
-/// frame after the one it was made in, so its time matches the game time since it was made.
+/// frame after the one it was made in, so its time matches the game time since it was made; a
+/// value tween without a delay made in a frame before the tweens ran hands out its start value
+/// in that frame, after the older tweens.
 /// </summary>
 public sealed class TweenHandle
 {

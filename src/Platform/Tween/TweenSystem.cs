@@ -11,6 +11,18 @@ public sealed class TweenSystem
     internal TweenHandle Add(TweenHandle handle)
     {
         handle.StartFrame = GameTime.Frame;
+        if (handle.Target != null)
+        {
+            // A transform goes one way at a time: a new move replaces the one under way,
+            // which ends without its completion.
+            for (int i = 0; i < _running.Count; i++)
+            {
+                if (_running[i].Target == handle.Target)
+                {
+                    _running[i].IsDone = true;
+                }
+            }
+        }
         _running.Add(handle);
         return handle;
     }
@@ -33,8 +45,18 @@ public sealed class TweenSystem
         for (int i = 0; i < n; i++)
         {
             var h = _running[i];
-            if (h.IsDone || h.StartFrame == GameTime.Frame)
+            if (h.IsDone)
             {
+                continue;
+            }
+            if (h.StartFrame == GameTime.Frame)
+            {
+                // Made earlier in this frame: its start value goes out now, after the older
+                // tweens, so a fade that replaces another already shows in the frame it begins.
+                if (h.Delay <= 0f && h.Target == null)
+                {
+                    WriteStart(h);
+                }
                 continue;
             }
             if ((h.Owner != null && h.Owner.IsDestroyed) || (h.Target != null && h.Target.SceneObject.IsDestroyed))
@@ -59,6 +81,20 @@ public sealed class TweenSystem
             }
         }
         _running.RemoveRange(write, _running.Count - write);
+    }
+
+    static void WriteStart(TweenHandle h)
+    {
+        h.Value = h.From;
+        try
+        {
+            h.OnValue?.Invoke(h.From);
+        }
+        catch (Exception ex)
+        {
+            h.IsDone = true;
+            Log.Error("Tween callback failed: " + ex.Message);
+        }
     }
 
     static void Advance(TweenHandle h)

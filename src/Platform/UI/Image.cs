@@ -14,6 +14,12 @@ public sealed class Image : Component
     /// <summary>Whether the pointer can hit it (and so block what lies below).</summary>
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>
+    /// Catches the pointer whenever its alpha is above 0, whatever <see cref="RaycastTarget"/>
+    /// says: a cover that fades in and out holds back every touch while any of it shows.
+    /// </summary>
+    public bool BlocksWhileVisible { get; set; }
+
     /// <summary>Sets only the alpha of <see cref="Color"/>.</summary>
     public void SetAlpha(float alpha) => Color = Color.WithAlpha(alpha);
 

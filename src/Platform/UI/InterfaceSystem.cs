@@ -151,6 +151,34 @@ public sealed partial class InterfaceSystem
         return node.Button != null ? node.Interactable && node.Button.Interactable : node.Interactable;
     }
 
+    /// <summary>
+    /// True when fingers under this pixel belong to the interface: an interactable element is
+    /// there, or a drawn element that catches the pointer in a group that is not interactable
+    /// (a window fading out still covers what lies under it until it is deactivated).
+    /// </summary>
+    internal bool IsOverBlockingThisFrame(Vector2 screen)
+    {
+        EnsureLayout();
+        int i = TopmostHit(screen);
+        if (i < 0)
+        {
+            return false;
+        }
+        ref var e = ref _entries[i];
+        if (e.Node.Interactable)
+        {
+            // A switched-off button alone still lets the finger through, as before.
+            return e.Node.Button == null || e.Node.Button.Interactable;
+        }
+        float alpha = e.Graphic switch
+        {
+            Image image => image.Color.A,
+            TextElement text => text.Color.A,
+            _ => 0f,
+        };
+        return alpha * e.Node.Alpha > 0f;
+    }
+
     /// <summary>The topmost image or text under this window pixel that the pointer can hit, or none.</summary>
     public Component? ElementAt(Vector2 screen)
     {
@@ -202,7 +230,7 @@ public sealed partial class InterfaceSystem
 
     static bool IsRaycastTarget(Component c) => c switch
     {
-        Image image => image.RaycastTarget,
+        Image image => image.RaycastTarget || (image.BlocksWhileVisible && image.Color.A > 0f),
         TextElement text => text.RaycastTarget,
         _ => false,
     };

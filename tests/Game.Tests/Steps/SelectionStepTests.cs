@@ -54,8 +54,11 @@ public sealed class SelectionStepTests : IDisposable
         Assert.Equal(1, m_F.Controller.m_SelectedBrushID);
     }
 
-    [Fact]
-    public void PasteColourIsThatOfTheTubeTappedLastWhenTheHolderArrives()
+    [Theory]
+    [InlineData(0, 2)]
+    // The second glide is the shorter one: the holder must still end under the tube tapped last.
+    [InlineData(0, 1)]
+    public void PasteColourIsThatOfTheTubeTappedLastWhenTheHolderArrives(int first, int last)
     {
         m_F.Controller.m_SelectedBrushID = 0;
         var container = new SceneObject("Pastes");
@@ -79,12 +82,12 @@ public sealed class SelectionStepTests : IDisposable
         Assert.True(shownBrush.ActiveSelf);
         Assert.Equal(new Vector3(0, 4, 0), controller.m_BrushRelativePosition);
 
-        m_F.H.Tap(StepFixture.ToScreen(new Vector2(-4, -2)));
-        m_F.H.Tap(StepFixture.ToScreen(new Vector2(4, -2)));
+        m_F.H.Tap(StepFixture.ToScreen(new Vector2(-4 + 4 * first, -2)));
+        m_F.H.Tap(StepFixture.ToScreen(new Vector2(-4 + 4 * last, -2)));
         m_F.H.Advance(1f);
-        Assert.Equal(2, m_F.Controller.m_SelectedPasteID);
-        Assert.Equal(colours[2], m_F.Controller.m_PasteColor);
-        Assert.Equal(4f, holder.Transform.Position.X, 3);
+        Assert.Equal(last, m_F.Controller.m_SelectedPasteID);
+        Assert.Equal(colours[last], m_F.Controller.m_PasteColor);
+        Assert.Equal(-4f + 4 * last, holder.Transform.Position.X, 3);
         Assert.Equal(2f, holder.Transform.Position.Y, 3);
     }
 

@@ -95,6 +95,47 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(20f, second[^1]);
     }
 
+    sealed class StartsAFade : Component
+    {
+        public Action? Run;
+        protected internal override void OnFrame()
+        {
+            Run?.Invoke();
+            Run = null;
+        }
+    }
+
+    [Fact]
+    public void AFadeMadeDuringAFrameOverridesTheOlderOneInThatFrame()
+    {
+        float alpha = 0;
+        Tween.Value(0, 1, 0.5f, v => alpha = v).SetEase(Ease.InOut);
+        m_Host.Advance(0.1f);
+        Assert.InRange(alpha, 0.05f, 0.2f);
+
+        // A hide made by a frame callback: its first value, 1, is what the frame shows.
+        new SceneObject("Starter").AddComponent<StartsAFade>().Run = () => Tween.Value(1, 0, 0.5f, v => alpha = v).SetEase(Ease.InOut);
+        m_Host.Tick();
+        Assert.Equal(1f, alpha);
+        m_Host.Tick();
+        Assert.InRange(alpha, 0.95f, 0.9999f);
+        m_Host.Advance(0.5f);
+        Assert.Equal(0f, alpha);
+    }
+
+    [Fact]
+    public void ANewMoveReplacesTheOneUnderWay()
+    {
+        var obj = new SceneObject("Holder");
+        int firstDone = 0, secondDone = 0;
+        Tween.Move(obj.Transform, new Vector3(10, 0, 0), 1f).OnComplete(() => firstDone++);
+        m_Host.Advance(0.1f);
+        Tween.Move(obj.Transform, new Vector3(-2, 0, 0), 0.2f).OnComplete(() => secondDone++);
+        m_Host.Advance(1.5f);
+        Assert.Equal(new Vector3(-2, 0, 0), obj.Transform.Position);
+        Assert.Equal((0, 1), (firstDone, secondDone));
+    }
+
     [Fact]
     public void FailingCallbackIsLoggedAndEndsOnlyItsTween()
     {

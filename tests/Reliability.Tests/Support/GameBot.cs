@@ -111,8 +111,10 @@ public sealed class GameBot
     /// <summary>The move the active step asks for; false when there is none to make.</summary>
     bool StepMove()
     {
-        string c = Character;
-        switch (ActiveStep())
+        // Past the selection the friend is whoever was chosen (random fingers may have chosen one).
+        string? step = ActiveStep();
+        string c = step == s_Steps[0] ? Character : GameManager.Instance?.GameController?.m_SelectedCharacter.ToString() ?? Character;
+        switch (step)
         {
             case "CharacterSelection":
                 return m_Session.TryRun("tap @**/CharacterSelection/Characters/Slot_" + c + "\nwait 1");
@@ -151,8 +153,9 @@ public sealed class GameBot
     /// </summary>
     bool Brush()
     {
-        var teeth = m_Session.FindAll("Brushing/pref_" + Character + "/**/teeth_open/*_tooth");
-        var heads = m_Session.FindAll("Brushing/Stage/ToothBrushes/" + Character + "/*/Foam");
+        string c = GameManager.Instance?.GameController?.m_SelectedCharacter.ToString() ?? Character;
+        var teeth = m_Session.FindAll("Brushing/pref_" + c + "/**/teeth_open/*_tooth");
+        var heads = m_Session.FindAll("Brushing/Stage/ToothBrushes/" + c + "/*/Foam");
         if (teeth.Count < 12 || heads.Count == 0)
         {
             return false;

@@ -50,7 +50,10 @@ public static class BathroomProps
         var faucet = new SceneObject("Faucet", parent);
         faucet.Transform.LocalPosition = new Vector3(-2.2f, -2.2f, 0f);
         faucet.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
-        faucet.AddComponent<FaucetController>().m_FaucetMask = faucetMask;
+        var controller = faucet.AddComponent<FaucetController>();
+        controller.m_FaucetMask = faucetMask;
+        // Brushes and tubes stand partly over the tap: a tap on them chooses, nothing more.
+        controller.m_CoveredByMask = LayerMask.GetMask("Selection", "Food");
         var tap = Picture(faucet, "FaucetTap", "bathroom/faucet", "CharacterFront", 2, Vector3.Zero);
         var area = tap.SceneObject.AddComponent<BoxCollider2D>();
         area.Size = new Vector2(2.4f, 2.2f);

@@ -14,6 +14,7 @@ public static class Creatures
     public const string Idle = "idle";
     public const string Dance = "dance";
     public const string Victory = SharedNames.SideCharacter.victory;
+    public const string RoutineVictory = "routine victory";
     public const string Rant = SharedNames.Props.rant;
     public const string Ring = SharedNames.Props.ring;
 
@@ -101,7 +102,7 @@ public static class Creatures
         }
     }
 
-    /// <summary>Enter, idle, dance while "autobrushing", four interactions and the victory dance with the creature's music.</summary>
+    /// <summary>Enter, idle, dance while "autobrushing", four interactions and the victory dance with the creature's music (without it in the timed routine).</summary>
     public static AnimatorController SideCharacterController(Creature creature)
     {
         if (s_Controllers.TryGetValue(creature, out var cached))
@@ -119,12 +120,15 @@ public static class Creatures
         var dance = layer.AddState(Dance, DanceClip());
         var victory = layer.AddState(Victory, VictoryClip());
         victory.Hooks.Add(new StartMusicBehaviour(DanceMusic(creature)));
+        // At the end of the timed routine the alarm rings alone: the same cheer, no dance track.
+        var routineVictory = layer.AddState(RoutineVictory, VictoryClip());
         layer.DefaultState = enter;
 
         enter.AddTransition(idle, 0.1f).WithExitTime(1f);
         idle.AddTransition(dance, 0.15f).When(SharedNames.SideCharacter.autobrushing);
         dance.AddTransition(idle, 0.15f).When(SharedNames.SideCharacter.autobrushing, AnimatorConditionMode.IfNot);
-        layer.AddAnyStateTransition(victory, 0.15f).When(SharedNames.SideCharacter.victory);
+        layer.AddAnyStateTransition(routineVictory, 0.15f).When(SharedNames.SideCharacter.victory).When(SharedNames.SideCharacter.autobrushing);
+        layer.AddAnyStateTransition(victory, 0.15f).When(SharedNames.SideCharacter.victory).When(SharedNames.SideCharacter.autobrushing, AnimatorConditionMode.IfNot);
         for (int i = 0; i < Interactions.Length; i++)
         {
             var state = layer.AddState(Interactions[i], InteractionClip(i));

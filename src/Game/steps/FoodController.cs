@@ -14,6 +14,9 @@ public class FoodController : Component
     internal Vector3 originalShadowLocalPosition;
     internal Vector3 originalShadowOffsetToFood;
     internal int originalFoodLayerOrder;
+    // The scene may size food and shadow; every scale below is relative to what it set.
+    internal Vector3 originalFoodScale = Vector3.One;
+    internal Vector3 originalShadowScale = Vector3.One;
 
     protected override void OnCreate()
     {
@@ -35,6 +38,8 @@ public class FoodController : Component
         originalShadowLocalPosition = shadowTransform.LocalPosition;
         originalFoodLayerOrder = foodSpriteRenderer.SortingOrder;
         originalShadowOffsetToFood = shadowTransform.Position - foodTransform.Position;
+        originalFoodScale = foodTransform.LocalScale;
+        originalShadowScale = shadowTransform.LocalScale;
     }
 
     public void SetToForeground()
@@ -75,14 +80,14 @@ public class FoodController : Component
             float a = (6 - h) / 6;
             shadowSpriteRenderer.Color = new Color(1, 1, 1, a);
             float s = (1 - a) * 0.25f + 1;
-            shadowTransform.LocalScale = new Vector3(s, s, s);
+            shadowTransform.LocalScale = originalShadowScale * s;
             var food = foodTransform.Position;
             shadowTransform.Position = new Vector3(food.X + originalShadowOffsetToFood.X, originalShadowPosY + (1 - a), shadowTransform.Position.Z);
         }
         else
         {
             shadowSpriteRenderer.Color = Color.White;
-            shadowTransform.LocalScale = Vector3.One;
+            shadowTransform.LocalScale = originalShadowScale;
             shadowTransform.Position = foodTransform.Position + originalShadowOffsetToFood;
         }
     }
@@ -117,7 +122,7 @@ public class FoodController : Component
             {
                 foodTransform.Position = Vector3.Lerp(start, mouthPosition, v);
                 float s = 1 - v;
-                foodTransform.LocalScale = new Vector3(s, s, s);
+                foodTransform.LocalScale = originalFoodScale * s;
                 foodSpriteRenderer.Color = new Color(1, 1, 1, 1 - 0.5f * v);
             })
             .SetEase(Ease.In)
@@ -133,9 +138,8 @@ public class FoodController : Component
                 SetToBackground();
                 Tween.Value(0f, 1f, 0.4f, v =>
                     {
-                        var s = new Vector3(v, v, v);
-                        foodTransform.LocalScale = s;
-                        shadowTransform.LocalScale = s;
+                        foodTransform.LocalScale = originalFoodScale * v;
+                        shadowTransform.LocalScale = originalShadowScale * v;
                         foodSpriteRenderer.Color = new Color(1, 1, 1, v);
                         shadowSpriteRenderer.Color = new Color(1, 1, 1, v);
                     })

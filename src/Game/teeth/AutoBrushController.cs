@@ -32,6 +32,13 @@ public class AutoBrushController : BaseController
     internal Dictionary<ToothArea, float> m_DirtLevel = new();
     internal ToothArea m_CurrentArea = ToothArea.TOPRIGHT;
     internal bool m_IsAutoBrushing;
+
+    /// <summary>
+    /// The brush duration in minutes, taken when the step starts (as the clock dial takes it):
+    /// a timer switch flipped in the settings meanwhile applies from the next routine, so dirt,
+    /// dial and music stay in step.
+    /// </summary>
+    internal float m_RoutineDuration;
     CharacterReference? m_CharacterReference;
 
     // The segment multiple that fired last, so one multiple of D / 12 never starts two segments.
@@ -43,6 +50,7 @@ public class AutoBrushController : BaseController
     {
         base.OnActivate();
         var gm = GameManager.Instance!;
+        m_RoutineDuration = gm.m_BrushDuration;
         var selected = gm.GameController!.m_SelectedCharacter;
         m_Character = gm.CharacterManager!.SpawnCharacter(selected, Transform);
         m_Animator = m_Character?.GetComponentInChildren<Animator>();
@@ -104,7 +112,7 @@ public class AutoBrushController : BaseController
     {
         CallLater(EnableParticleSystem, 0.5f);
         var gm = GameManager.Instance!;
-        gm.AudioManager!.PlayMusic(gm.m_BrushDuration == 2f ? Music.Auto2Min : Music.Auto3Min);
+        gm.AudioManager!.PlayMusic(m_RoutineDuration == 2f ? Music.Auto2Min : Music.Auto3Min);
         var clock = m_ClockAnimator?.SceneObject.GetComponentInChildren<ClockLogic>();
         if (clock != null)
         {
@@ -139,7 +147,7 @@ public class AutoBrushController : BaseController
             return;
         }
         float dt = GameTime.FixedStep;
-        float d = GameManager.Instance!.m_BrushDuration * 60f;
+        float d = m_RoutineDuration * 60f;
         float t = m_Timer;
         RemoveDirtFromArea(m_CurrentArea, StartAmount * dt / (d * 0.25f));
 
@@ -186,6 +194,9 @@ public class AutoBrushController : BaseController
             }
             m_ClockGuard?.SetTrigger(SharedNames.Props.ring);
             m_ClockAnimator?.SetTrigger(SharedNames.Props.ring);
+            // The timed track has just played its length and would start over on the looping
+            // channel: the alarm rings alone.
+            GameManager.Instance!.AudioManager!.StopMusic();
             GameManager.Instance!.AudioManager!.StartPlaySFX(Sound.Alarm);
             SceneObject.Destroy(m_ParticleSystem);
             m_ContinueButton?.SetActive(true);

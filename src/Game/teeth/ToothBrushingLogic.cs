@@ -14,6 +14,8 @@ public partial class ToothBrushingLogic : Component
     /// <summary>"_Tooth1Dirt1" … "_Tooth12Dirt4", tooth-major; built once so brushing never composes a name.</summary>
     public readonly string[] properties = new string[ToothCount * LayerCount];
 
+    bool m_ResetAtCreation;
+
     // The same table as material ids, so reads and writes skip the name lookup.
     static readonly int[] s_PropertyIds = BuildIds();
 
@@ -52,6 +54,11 @@ public partial class ToothBrushingLogic : Component
             Log.Warning("Could not find Renderer on " + Name);
         }
         material = renderer?.SharedMaterial;
+        if (m_ResetAtCreation && material != null)
+        {
+            m_ResetAtCreation = false;
+            ResetTeeth();
+        }
     }
 
     public void AddDirtToToothLayer(int toothNumber, int Layer, float progress = 0.1f)
@@ -198,7 +205,15 @@ public partial class ToothBrushingLogic : Component
     {
         if (material == null)
         {
-            StartRoutine(CoWaitForMaterial());
+            if (SceneObject.ActiveInHierarchy)
+            {
+                StartRoutine(CoWaitForMaterial());
+            }
+            else
+            {
+                // A routine cannot run on an inactive object: the set clears itself at creation.
+                m_ResetAtCreation = true;
+            }
             return;
         }
         for (int i = 0; i < s_PropertyIds.Length; i++)

@@ -126,6 +126,8 @@ public class AutoBrushingTests
         var later = At(game, d + 4f);
         Assert.Equal(12, Segments(later));
         Assert.True(AlarmRinging(later));
+        // The side characters cheer without a dance track: the alarm rings alone.
+        Assert.DoesNotContain(later.Sources, s => s.Path.EndsWith("MusicChannel", StringComparison.Ordinal) && s.Playing);
         Assert.Equal(1, later.ChildCount(Stage + "/LeftCharacterSlot"));
         Assert.Equal(1, later.ChildCount(Stage + "/RightCharacterSlot"));
         foreach (var line in new[] { "3...", "2...", "1..." })

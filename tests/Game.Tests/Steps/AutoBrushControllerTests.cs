@@ -126,6 +126,30 @@ public sealed class AutoBrushControllerTests : IDisposable
     }
 
     [Fact]
+    public void TheRunningRoutineKeepsItsDurationAndEndsWithTheAlarmAlone()
+    {
+        StartAndMark(3f);
+        AdvanceTo(10f);
+        // The fixture has no timed track: a looping one stands in for it.
+        var music = m_F.Audio.MusicSource!;
+        music.Clip = AudioClip.FromMono("three minutes", new float[4800], 48000);
+        music.Play();
+        // The timer switch flipped in the settings while brushing: it counts from the next routine.
+        m_F.Gm.SetDuration(2f);
+        AdvanceTo(120.5f);
+        Assert.False(m_Continue.ActiveSelf);
+        Assert.True(Tooth(0) > 0.1f);
+        // Two thirds of the way round, as the dial took three minutes at the start.
+        Assert.Equal(-150f, m_Hand.Rotation, 0);
+        AdvanceTo(180.2f);
+        Assert.True(m_Continue.ActiveSelf);
+        Assert.Equal(0f, Tooth(0), 3);
+
+        Assert.True(m_F.Audio.m_IsPlayingSFX);
+        Assert.False(music.IsPlaying);
+    }
+
+    [Fact]
     public void AClockWithoutAHandLogsItsError()
     {
         var clock = new SceneObject("Clock");

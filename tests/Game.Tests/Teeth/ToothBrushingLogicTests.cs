@@ -210,6 +210,21 @@ public sealed class ToothBrushingLogicTests : IDisposable
     }
 
     [Fact]
+    public void AResetAskedOfAnInactiveSetHappensWhenItFirstBecomesActive()
+    {
+        m_Material.SetFloat("_Tooth3Dirt2", 0.6f);
+        var logic = BuildTeeth(m_Material, active: false);
+        m_Host.ClearLog();
+        logic.ResetTeeth();
+        m_Host.Tick(2);
+        Assert.Equal(0.6f, m_Material.GetFloat("_Tooth3Dirt2"));
+
+        logic.SceneObject.SetActive(true);
+        Assert.Equal(0f, m_Material.GetFloat("_Tooth3Dirt2"));
+        Assert.Empty(m_Host.LogLines);
+    }
+
+    [Fact]
     public void CreationTakesTheRendererMaterialOverTheSceneValue()
     {
         var logic = BuildTeeth(m_Material, active: false);

@@ -65,7 +65,7 @@ public sealed class AppOptions
 
         Selectors: @GLOB[ComponentType field=value ...]
           GLOB is matched against object paths from the scene root: '*' matches within one name,
-          '**' across levels, e.g. @**/FreeBrushButton or @Canvas/*/Play. The optional filter
+          '**' across levels, e.g. @**/PlayFreeButton or @MenuCanvas/Play*. The optional filter
           keeps objects that have a component of that type (or a subtype) whose fields and
           properties have the given values (enumeration members by name, numbers, true/false,
           text; quote values with spaces), e.g. @**[SceneLoadingButtonController m_GameMode=AUTOBRUSH].

@@ -58,6 +58,10 @@ public static class GameSetup
             }
             first = "sandbox_" + options.Sandbox;
         }
+        if (options.Language != null && Localization.TermCount > 0 && !Localization.HasLanguage(options.Language))
+        {
+            Log.Warning("Language " + options.Language + " is not in the term table; the texts are in English");
+        }
         host.LoadSceneNow(first);
         return null;
     }

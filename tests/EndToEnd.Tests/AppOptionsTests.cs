@@ -1,4 +1,5 @@
 using FoamyFriends.App;
+using FoamyFriends.App.Automation;
 
 namespace FoamyFriends.EndToEnd.Tests;
 
@@ -56,5 +57,43 @@ public class AppOptionsTests
         }
         Assert.Contains("unknown option --nope", err.ToString());
         Assert.Contains("Selectors:", err.ToString());
+    }
+
+    [Fact]
+    public void The_usage_examples_of_selectors_find_the_menu_buttons()
+    {
+        var examples = System.Text.RegularExpressions.Regex.Matches(AppOptions.Usage, @"@[^\s\[]*(\[[^\]]*\])?")
+            .Select(m => m.Value.TrimEnd('.'))
+            .Where(v => !v.StartsWith("@GLOB", StringComparison.Ordinal))
+            .ToList();
+        Assert.True(examples.Count >= 3, string.Join(" ", examples));
+
+        using var h = new HeadlessHost();
+        Assert.Null(GameSetup.Prepare(h.Host, new AutomationOptions { Language = "en" }));
+        h.Advance(2f);
+        foreach (var example in examples)
+        {
+            var selector = Selector.Parse(example, out string? error);
+            Assert.True(selector != null, example + ": " + error);
+            Assert.True(selector.FindFirstActive(h.Host) != null, example + " matches nothing on the menu");
+        }
+    }
+
+    [Theory]
+    [InlineData("de", false)]
+    [InlineData("de_DE.UTF-8", false)]
+    [InlineData("en", false)]
+    [InlineData("xx", true)]
+    [InlineData("123", true)]
+    public void A_language_the_texts_do_not_have_is_one_warning(string language, bool warned)
+    {
+        using var h = new HeadlessHost();
+        Assert.Null(GameSetup.Prepare(h.Host, new AutomationOptions { Language = language }));
+        var lines = h.Warnings.Where(w => w.Contains("Language", StringComparison.Ordinal)).ToList();
+        Assert.Equal(warned ? 1 : 0, lines.Count);
+        if (warned)
+        {
+            Assert.Contains(language, lines[0]);
+        }
     }
 }

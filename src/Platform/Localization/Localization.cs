@@ -11,6 +11,7 @@ public static class Localization
     const string Fallback = "en";
 
     static readonly Dictionary<string, Dictionary<string, string>> s_terms = new(StringComparer.Ordinal);
+    static readonly HashSet<string> s_languages = new(StringComparer.Ordinal);
     static string s_language = Fallback;
 
     /// <summary>Where the content build puts the term table, beside the program.</summary>
@@ -50,7 +51,18 @@ public static class Localization
         byLang[Normalize(language) ?? language] = text;
     }
 
-    public static void Clear() => s_terms.Clear();
+    public static void Clear()
+    {
+        s_terms.Clear();
+        s_languages.Clear();
+    }
+
+    /// <summary>Whether the loaded table has a column for the language that <paramref name="locale"/> names ("de_DE" counts as "de").</summary>
+    public static bool HasLanguage(string? locale)
+    {
+        var code = Normalize(locale);
+        return code != null && s_languages.Contains(code);
+    }
 
     /// <summary>Replaces the terms with the table at <paramref name="path"/>; a missing or broken table logs one warning and leaves no terms.</summary>
     public static bool Load(string path)
@@ -70,6 +82,14 @@ public static class Localization
             return false;
         }
         var header = rows[0];
+        for (int c = 1; c < header.Count; c++)
+        {
+            var code = Normalize(header[c]);
+            if (code != null)
+            {
+                s_languages.Add(code);
+            }
+        }
         for (int r = 1; r < rows.Count; r++)
         {
             var row = rows[r];

@@ -23,3 +23,18 @@ public static class Display
         Skip.If(true, "no display: " + why + " (run under xvfb-run, or .ci/run)");
     }
 }
+
+/// <summary>
+/// A window test class's fixture: the runner shows no skip reasons at its default verbosity, so
+/// a class whose window tests will be skipped says why once, as a diagnostic message.
+/// </summary>
+public sealed class DisplayNotice<TClass>
+{
+    public DisplayNotice(IMessageSink sink)
+    {
+        if (!DisplayCheck.CanOpenWindow(out string why) && Environment.GetEnvironmentVariable("FOAMY_REQUIRE_DISPLAY") != "1")
+        {
+            sink.OnMessage(new Xunit.Sdk.DiagnosticMessage(typeof(TClass).Name + ": window tests skipped, no display: " + why));
+        }
+    }
+}

@@ -9,7 +9,7 @@ namespace FoamyFriends.Reliability.Tests.Assets;
 /// The window with a font file that is missing or broken, on a machine without a sound card:
 /// one warning for each, raylib's built-in font as the stand-in, silence, and the game draws on.
 /// </summary>
-public sealed class BrokenFontTests : IDisposable
+public sealed class BrokenFontTests : IDisposable, IClassFixture<DisplayNotice<BrokenFontTests>>
 {
     readonly ITestOutputHelper m_Output;
     readonly string m_Dir = TempDir.Create("font");

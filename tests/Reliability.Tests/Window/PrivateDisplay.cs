@@ -22,22 +22,32 @@ public sealed class PrivateDisplay : IDisposable
     /// <summary>The DISPLAY value, e.g. ":153".</summary>
     public string Name { get; }
 
-    public static PrivateDisplay Start(ITestOutputHelper output, int width, int height)
+    /// <summary>Why windows cannot be tested here (no display, a tool missing), or none.</summary>
+    public static string? SkipReason()
     {
-        bool required = Environment.GetEnvironmentVariable("FOAMY_REQUIRE_DISPLAY") == "1";
         if (!DisplayCheck.CanOpenWindow(out string why))
         {
-            Assert.False(required, "FOAMY_REQUIRE_DISPLAY=1 but no display: " + why);
-            output.WriteLine("skipped: " + why);
-            Skip.If(true, "no display: " + why + " (run under xvfb-run, or .ci/run)");
+            return "no display: " + why + " (run under xvfb-run, or .ci/run)";
         }
         foreach (var tool in new[] { "Xvfb", "xdotool", "import" })
         {
             if (!OnPath(tool))
             {
-                Assert.False(required, tool + " is missing (.ci/run installs it)");
-                Skip.If(true, tool + " is not installed");
+                return tool + " is not installed (.ci/run installs it)";
             }
+        }
+        return null;
+    }
+
+    public static PrivateDisplay Start(ITestOutputHelper output, int width, int height)
+    {
+        bool required = Environment.GetEnvironmentVariable("FOAMY_REQUIRE_DISPLAY") == "1";
+        string? skip = SkipReason();
+        if (skip != null)
+        {
+            Assert.False(required, "FOAMY_REQUIRE_DISPLAY=1 but " + skip);
+            output.WriteLine("skipped: " + skip);
+            Skip.If(true, skip);
         }
         var start = new ProcessStartInfo("Xvfb")
         {
@@ -91,5 +101,21 @@ public sealed class PrivateDisplay : IDisposable
             // Already gone.
         }
         m_Server.Dispose();
+    }
+}
+
+/// <summary>
+/// A window test class's fixture: the runner shows no skip reasons at its default verbosity, so
+/// a class whose window tests will be skipped says why once, as a diagnostic message.
+/// </summary>
+public sealed class DisplayNotice<TClass>
+{
+    public DisplayNotice(IMessageSink sink)
+    {
+        string? skip = PrivateDisplay.SkipReason();
+        if (skip != null && Environment.GetEnvironmentVariable("FOAMY_REQUIRE_DISPLAY") != "1")
+        {
+            sink.OnMessage(new Xunit.Sdk.DiagnosticMessage(typeof(TClass).Name + ": window tests skipped, " + skip));
+        }
     }
 }

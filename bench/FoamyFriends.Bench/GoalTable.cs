@@ -46,6 +46,7 @@ public static class GoalTable
             ?? throw new InvalidOperationException(why);
         RaylibDrawer.ReleaseRastersAfterUpload = true;
         host.Interface.TextMeasurer = window.Font;
+        GameSetup.UseWindowBudgets(host);
         GameSetup.Prepare(host, new AutomationOptions { Width = window.Width, Height = window.Height, Seed = 7, Language = "en", SettingsPath = settings });
         return window;
     }

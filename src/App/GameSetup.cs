@@ -7,6 +7,30 @@ namespace FoamyFriends.App;
 /// <summary>Puts the game (or a sandbox) on a fresh host: language, random seed, settings, content, first scene.</summary>
 public static class GameSetup
 {
+    /// <summary>Scene building per frame in a window once the menu is up: a slice that keeps the frame smooth.</summary>
+    public const double WindowBuildBudgetMs = 10;
+
+    /// <summary>Before the first menu exists only the opaque overlay is shown, so slices may be longer.</summary>
+    public const double StartupBuildBudgetMs = 50;
+
+    /// <summary>
+    /// A window builds scenes in the background a slice per frame (headless runs and tests build
+    /// them whole, in one frame).
+    /// </summary>
+    public static void UseWindowBudgets(GameHost host)
+    {
+        host.SceneBuildBudgetMs = StartupBuildBudgetMs;
+        void OnLoaded(Scene scene, LoadSceneMode mode)
+        {
+            if (scene.Name == FoamyFriends.Content.SceneBuilders.MainMenuScene.Name)
+            {
+                host.SceneBuildBudgetMs = WindowBuildBudgetMs;
+                Scenes.SceneLoaded -= OnLoaded;
+            }
+        }
+        Scenes.SceneLoaded += OnLoaded;
+    }
+
     /// <summary>Returns an error line when the run cannot start (an unknown sandbox, an audio file that cannot be written).</summary>
     public static string? Prepare(GameHost host, AutomationOptions options)
     {

@@ -171,6 +171,7 @@ public static class Program
         var setup = SetupOptions(o);
         setup.Width = window.Width;
         setup.Height = window.Height;
+        GameSetup.UseWindowBudgets(host);
         string? error = GameSetup.Prepare(host, setup);
         if (error != null)
         {

@@ -13,7 +13,7 @@ public static class GameContent
         Layers.Define();
         Localization.LoadDefault();
         Scenes.Register(StartupScene.Name, StartupScene.Build);
-        Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
-        Scenes.Register(BathroomScene.Name, BathroomScene.Build);
+        Scenes.RegisterStaged(MainMenuScene.Name, MainMenuScene.Stages);
+        Scenes.RegisterStaged(BathroomScene.Name, BathroomScene.Stages);
     }
 }

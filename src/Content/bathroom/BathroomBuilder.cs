@@ -33,6 +33,18 @@ public static class BathroomBuilder
     public static BathroomObjects Build(Scene scene)
     {
         var objects = new BathroomObjects();
+        foreach (var _ in Stages(scene, objects))
+        {
+        }
+        return objects;
+    }
+
+    /// <summary>
+    /// The same build in stages, each small enough for a slice of a frame, so the bathroom can be
+    /// built while the menu and the loading overlay go on (see <c>Scenes.RegisterStaged</c>).
+    /// </summary>
+    public static IEnumerable<object?> Stages(Scene scene, BathroomObjects objects)
+    {
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
         camera.BackgroundColor = new Color(0.55f, 0.8f, 0.95f, 1f);
         new SceneObject("GameController").AddComponent<GameController>();
@@ -42,6 +54,7 @@ public static class BathroomBuilder
         foreach (var character in Enum.GetValues<enumCharacters>())
         {
             BathroomProps.Background(objects.Backgrounds, character, LayerMask.GetMask("Faucet"));
+            yield return null;
         }
 
         var canvas = new SceneObject("StepCanvas");
@@ -58,12 +71,19 @@ public static class BathroomBuilder
         // The timed routine's foam is placed in world units from the brush anchor, so the friend keeps its own size there.
         objects.AutoBrushing = Step("AutoBrushing", BathroomLayout.AutoCharacterStand, 1f);
 
+        yield return null;
         var selection = BuildSelection(objects);
+        yield return null;
         var feeding = BuildFeeding(objects, canvas);
+        yield return null;
         var brushes = BuildBrushSelection(objects, canvas);
+        yield return null;
         var pastes = BuildPasteSelection(objects, canvas);
+        yield return null;
         var brushing = BuildBrushing(objects, canvas);
+        yield return null;
         var auto = BuildAutoBrushing(objects, canvas);
+        yield return null;
 
         selection.NextWindowObject = objects.Feeding;
         selection.m_AutoBrushWindow = objects.AutoBrushing;
@@ -80,7 +100,6 @@ public static class BathroomBuilder
         GuiBuilder.AddHomeButton(gui);
         FoamyFriends.Content.Progress.FamilyScreens.AddToBathroom(gui);
         objects.Selection.SetActive(true);
-        return objects;
     }
 
     static SceneObject Step(string name, Vector3 position, float scale)

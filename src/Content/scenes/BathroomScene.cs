@@ -8,4 +8,6 @@ public static class BathroomScene
     public const string Name = "scene_Bathroom";
 
     public static void Build(Scene scene) => BathroomBuilder.Build(scene);
+
+    public static IEnumerable<object?> Stages(Scene scene) => BathroomBuilder.Stages(scene, new BathroomObjects());
 }

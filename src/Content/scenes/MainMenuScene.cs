@@ -9,6 +9,14 @@ public static class MainMenuScene
 
     public static void Build(Scene scene)
     {
+        foreach (var _ in Stages(scene))
+        {
+        }
+    }
+
+    /// <summary>The build in stages: the world, each friend, then the interface.</summary>
+    public static IEnumerable<object?> Stages(Scene scene)
+    {
         var world = new SceneObject("MenuWorld");
         var background = new SceneObject("Background", world);
         var backgroundRenderer = background.AddComponent<SpriteRenderer>();
@@ -16,8 +24,13 @@ public static class MainMenuScene
         backgroundRenderer.SortingLayerName = "Background";
         Fit(background, backgroundRenderer.Sprite, 13.34f * 1.25f, 10f);
 
-        AddCharacters(world);
+        yield return null;
+        foreach (var _ in AddCharacters(world))
+        {
+            yield return null;
+        }
         AddBubbles(world);
+        yield return null;
 
         var canvasObj = new SceneObject("MenuCanvas");
         canvasObj.AddComponent<RectTransform>();
@@ -40,7 +53,7 @@ public static class MainMenuScene
         Ui.Text(button.SceneObject, "Label", label, Ui.Bottom, new Vector2(0, -36), new Vector2(280, 50), 34, Ui.Ink);
     }
 
-    static void AddCharacters(SceneObject world)
+    static IEnumerable<object?> AddCharacters(SceneObject world)
     {
         var templates = CharacterTemplates.Create();
         foreach (var row in FriendRoster.Rows)
@@ -59,6 +72,7 @@ public static class MainMenuScene
                     break;
                 }
             }
+            yield return null;
         }
     }
 

@@ -65,7 +65,7 @@ public sealed partial class GameHost : IDisposable
     internal event Action<Scene, LoadSceneMode>? SceneLoaded;
 
     /// <summary>Name of the scene whose replacement is due at the next frame, or none.</summary>
-    public string? PendingScene => _pendingScene;
+    public string? PendingScene => _pendingScene ?? _building?.Name;
 
     internal void RegisterScene(string fullName, Action<Scene> build) => _sceneBuilders[fullName] = build;
 
@@ -91,15 +91,12 @@ public sealed partial class GameHost : IDisposable
             Log.Error("Scene '" + fullName + "' is not registered and cannot be loaded");
             return;
         }
+        // A load now overrides one being built.
+        Discard(_building);
+        _building = null;
         if (mode == LoadSceneMode.Single)
         {
-            foreach (var scene in _loadedScenes.ToArray())
-            {
-                if (scene != PersistentScene)
-                {
-                    UnloadScene(scene);
-                }
-            }
+            UnloadAllButKept();
         }
         var incoming = new Scene(fullName);
         _buildTarget = incoming;
@@ -111,12 +108,7 @@ public sealed partial class GameHost : IDisposable
         {
             _buildTarget = ActiveScene;
         }
-        _loadedScenes.Add(incoming);
-        ActiveScene = incoming;
-        _buildTarget = incoming;
-        incoming.IsLoaded = true;
-        ActivateRoots(incoming);
-        SceneLoaded?.Invoke(incoming, mode);
+        Enter(incoming, mode, unload: false);
     }
 
     void UnloadScene(Scene scene)
@@ -164,11 +156,9 @@ public sealed partial class GameHost : IDisposable
             _lastFocus = Input.HasFocus;
             DispatchFocus(_lastFocus);
         }
-        if (_pendingScene != null)
+        if (_pendingScene != null || _building != null)
         {
-            string name = _pendingScene;
-            _pendingScene = null;
-            LoadSceneNow(name, _pendingMode);
+            StepSceneLoad();
         }
 
         // 3: first starts.

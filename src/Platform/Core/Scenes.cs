@@ -6,6 +6,12 @@ public static class Scenes
     /// <summary>Registers a scene under its full name with a builder that creates its objects.</summary>
     public static void Register(string fullName, Action<Scene> build) => GameHost.Current.RegisterScene(fullName, build);
 
+    /// <summary>
+    /// Registers a scene whose builder yields between stages, so that a host with a frame budget
+    /// can build it over several frames (see <see cref="GameHost.SceneBuildBudgetMs"/>).
+    /// </summary>
+    public static void RegisterStaged(string fullName, Func<Scene, IEnumerable<object?>> stages) => GameHost.Current.RegisterStagedScene(fullName, stages);
+
     public static bool Exists(string fullName) => GameHost.Current.HasScene(fullName);
 
     /// <summary>Asks for a scene to replace the current one; returns at once, the replacement happens at the start of the next frame.</summary>

@@ -68,6 +68,10 @@ public static class GoalTable
             if (recording)
             {
                 times.Add(now - last);
+                if (Environment.GetEnvironmentVariable("FOAMY_BENCH_FRAMES") == "1")
+                {
+                    Console.Error.WriteLine($"frame {now - last:0.0} ms {Scenes.Active.Name} building={host.IsBuildingScene}");
+                }
             }
             last = now;
             return !window.ShouldClose;
@@ -115,10 +119,25 @@ public static class GoalTable
 
     static string Self => typeof(Program).Assembly.Location;
 
+    /// <summary>
+    /// Children run as this harness does: a published (ReadyToRun) harness starts itself, as the
+    /// published game would run; one run through <c>dotnet</c> starts its dll the same way.
+    /// </summary>
+    static ProcessStartInfo SelfStart()
+    {
+        string? path = Environment.ProcessPath;
+        bool published = path != null && Path.GetFileNameWithoutExtension(path) == "FoamyFriends.Bench";
+        var start = new ProcessStartInfo(published ? path! : "dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (!published)
+        {
+            start.ArgumentList.Add(Self);
+        }
+        return start;
+    }
+
     static T? Child<T>(Dictionary<string, string> env, params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(Self);
+        var start = SelfStart();
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);
@@ -172,6 +191,20 @@ public static class GoalTable
         }
     }
 
+    /// <summary>The published game beside this harness's checkout: from bin/Release/net10.0 or from artifacts/publish/bench.</summary>
+    static string PublishedGame()
+    {
+        foreach (var up in new[] { "../../../../../", "../../../" })
+        {
+            string candidate = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, up, "artifacts/publish/linux-x64/FoamyFriends"));
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+        return "";
+    }
+
     public static int Run(string[] args)
     {
         int runs = 5;
@@ -185,7 +218,7 @@ public static class GoalTable
         var plain = screen.Variables();
         string state = Path.Combine(Path.GetTempPath(), "foamy-bench-state");
         var probe = screen.Variables(new Dictionary<string, string> { ["FOAMY_STARTUP_PROBE"] = "1", ["XDG_STATE_HOME"] = state, ["XDG_CONFIG_HOME"] = state });
-        string published = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../../artifacts/publish/linux-x64/FoamyFriends"));
+        string published = PublishedGame();
 
         var scene = new Figure();
         var startup = new Figure { Format = "0.00" };
@@ -201,8 +234,9 @@ public static class GoalTable
             Console.WriteLine($"  scene change: longest {F(s?.LongestMs ?? double.NaN)} ms, median {F(s?.MedianMs ?? double.NaN)} ms over {s?.Frames} frames");
 
             // Alternating: the bare window, then the game, so both meet the same load.
-            var bare = StartupTimes.Measure("dotnet", [Self, StartupTimes.BareRole], plain);
-            if (File.Exists(published))
+            var bareStart = SelfStart();
+            var bare = StartupTimes.Measure(bareStart.FileName, [.. bareStart.ArgumentList, StartupTimes.BareRole], plain);
+            if (published.Length > 0)
             {
                 var game = StartupTimes.Measure(published, ["--size", "1280x720"], probe);
                 startup.Add((game.InteractiveMs - OverlayFadeMs) / bare.FirstFrameMs);

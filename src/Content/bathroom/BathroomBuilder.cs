@@ -48,7 +48,9 @@ public static class BathroomBuilder
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
         camera.BackgroundColor = new Color(0.55f, 0.8f, 0.95f, 1f);
         new SceneObject("GameController").AddComponent<GameController>();
+        yield return null;
         CelebrationEffects.CreateRegistry(new SceneObject("FXManager"));
+        yield return null;
 
         objects.Backgrounds = new SceneObject("Backgrounds");
         foreach (var character in Enum.GetValues<enumCharacters>())
@@ -73,6 +75,13 @@ public static class BathroomBuilder
 
         yield return null;
         var selection = BuildSelection(objects);
+        foreach (var character in Enum.GetValues<enumCharacters>())
+        {
+            // A friend's rig is the biggest single piece of the bathroom.
+            AddSelectionSlot(selection, character);
+            yield return null;
+        }
+        AddSelectionHint(objects.Selection);
         yield return null;
         var feeding = BuildFeeding(objects, canvas);
         yield return null;
@@ -142,30 +151,36 @@ public static class BathroomBuilder
         BathroomProps.Picture(step, "Room", "bathroom/background_Wembo", "Background", 0, Vector3.Zero);
         var container = new SceneObject("Characters", step);
         controller.m_CharacterContainer = container;
-        foreach (var character in Enum.GetValues<enumCharacters>())
+        return controller;
+    }
+
+    static void AddSelectionSlot(CharacterSelectionController controller, enumCharacters character)
+    {
+        var container = controller.m_CharacterContainer!;
+        var slot = new SceneObject("Slot_" + character, container);
+        slot.Transform.LocalPosition = new Vector3(BathroomLayout.SlotX[FriendRoster.For(character).SelectionSlot], 0f, 0f);
+        slot.Transform.LocalScale = new Vector3(BathroomLayout.SlotScale, BathroomLayout.SlotScale, 1f);
+        // The slot is small, so its touch area (the play area's width by four of its heights,
+        // in the slot's units) is one quarter of the screen wide; the friend inside is scaled up.
+        var template = CharacterTemplates.Template(character);
+        template.LocalPosition = new Vector3(BathroomLayout.SelectionFeetX, BathroomLayout.SelectionFeetY, 0f) / BathroomLayout.SlotScale;
+        float s = BathroomLayout.SelectionCharacterScale / BathroomLayout.SlotScale;
+        template.LocalScale = new Vector3(s, s, 1f);
+        var friend = template.Spawn(slot.Transform);
+        // The selection's point query takes the first area it meets and looks for a friend
+        // under it; the tooth and mouth areas sit inside the slot's area but carry no friend
+        // of their own, so here they are off and a tap anywhere on the friend reaches the slot.
+        foreach (var area in friend.GetComponentsInChildren<Collider2D>(includeInactive: true))
         {
-            var slot = new SceneObject("Slot_" + character, container);
-            slot.Transform.LocalPosition = new Vector3(BathroomLayout.SlotX[FriendRoster.For(character).SelectionSlot], 0f, 0f);
-            slot.Transform.LocalScale = new Vector3(BathroomLayout.SlotScale, BathroomLayout.SlotScale, 1f);
-            // The slot is small, so its touch area (the play area's width by four of its heights,
-            // in the slot's units) is one quarter of the screen wide; the friend inside is scaled up.
-            var template = CharacterTemplates.Template(character);
-            template.LocalPosition = new Vector3(BathroomLayout.SelectionFeetX, BathroomLayout.SelectionFeetY, 0f) / BathroomLayout.SlotScale;
-            float s = BathroomLayout.SelectionCharacterScale / BathroomLayout.SlotScale;
-            template.LocalScale = new Vector3(s, s, 1f);
-            var friend = template.Spawn(slot.Transform);
-            // The selection's point query takes the first area it meets and looks for a friend
-            // under it; the tooth and mouth areas sit inside the slot's area but carry no friend
-            // of their own, so here they are off and a tap anywhere on the friend reaches the slot.
-            foreach (var area in friend.GetComponentsInChildren<Collider2D>(includeInactive: true))
-            {
-                area.Enabled = false;
-            }
+            area.Enabled = false;
         }
+    }
+
+    static void AddSelectionHint(SceneObject step)
+    {
         // The hand pokes the second friend's cheek: a tap on a friend is what this step wants.
         var face = new Vector3(BathroomLayout.SlotX[1] + BathroomLayout.SelectionFeetX + 0.5f, BathroomLayout.SelectionFeetY + 2.6f * BathroomLayout.SelectionCharacterScale, 0f);
         BathroomProps.Hint(step, "SelectionHint", face + new Vector3(0.5f, 0.9f, 0f), face, hideOnTouch: true);
-        return controller;
     }
 
     static FeedingController BuildFeeding(BathroomObjects objects, SceneObject canvas)

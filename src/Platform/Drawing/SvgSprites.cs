@@ -137,19 +137,25 @@ public static class SvgSprites
         return float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) ? v : 0;
     }
 
-    /// <summary>SVG text rasterised to exactly <paramref name="width"/> × <paramref name="height"/>; none when it does not parse.</summary>
-    static byte[]? Rasterise(string svgText, int width, int height)
+    /// <summary>The text as a picture of <paramref name="svg"/>, read in the closed world; none when it does not parse.</summary>
+    static SKPicture? Picture(SKSvg svg, string svgText)
     {
-        SKPicture? picture;
-        using var svg = new SKSvg();
         try
         {
-            picture = svg.FromSvg(svgText);
+            using var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(svgText));
+            return svg.Load(stream, s_ClosedWorld);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             return null;
         }
+    }
+
+    /// <summary>SVG text rasterised to exactly <paramref name="width"/> × <paramref name="height"/>; none when it does not parse.</summary>
+    static byte[]? Rasterise(string svgText, int width, int height)
+    {
+        using var svg = new SKSvg();
+        var picture = Picture(svg, svgText);
         var bounds = picture?.CullRect ?? SKRect.Empty;
         if (picture == null || bounds.Width <= 0 || bounds.Height <= 0)
         {
@@ -170,17 +176,8 @@ public static class SvgSprites
     /// <summary>Rasterises SVG text; none when it does not parse or has no size.</summary>
     public static Sprite? FromText(string svgText, float scale, float pixelsPerUnit, Vector2? pivot, string name)
     {
-        SKPicture? picture;
         using var svg = new SKSvg();
-        try
-        {
-            using var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(svgText));
-            picture = svg.Load(stream, s_ClosedWorld);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            return null;
-        }
+        var picture = Picture(svg, svgText);
         if (picture == null)
         {
             return null;

@@ -84,11 +84,26 @@ public sealed class SvgExternalResourceTests : IDisposable
         "stylesheet instruction", "feImage", "external entity",
     };
 
+    // Made at once, or checked at load and rasterised when the pixels are read (as the game's art is).
+    static readonly Func<string, Sprite?>[] s_Loaders =
+    [
+        text => SvgSprites.FromText(text, 1f, 100f, null, "eager"),
+        text =>
+        {
+            var sprite = SvgSprites.Deferred(text, 1f, 100f, null, "deferred");
+            _ = sprite?.Pixels;
+            return sprite;
+        },
+    ];
+
     [Theory]
     [MemberData(nameof(Cases))]
     public void No_reference_opens_a_network_connection(string what)
     {
-        _ = SvgSprites.FromText(Case(what, Url), 1f, 100f, null, "hostile");
+        foreach (var load in s_Loaders)
+        {
+            _ = load(Case(what, Url));
+        }
         // A loader that connected was answered by the close, so it has been counted before it returned.
         Assert.False(m_Listener.Pending());
         Assert.Equal(0, Volatile.Read(ref m_Connections));
@@ -100,7 +115,10 @@ public sealed class SvgExternalResourceTests : IDisposable
     {
         foreach (var where in new[] { new Uri(m_Dir).AbsoluteUri, m_Dir })
         {
-            Assert.False(AnyRed(SvgSprites.FromText(Case(what, where), 1f, 100f, null, "hostile")), what + " from " + where);
+            foreach (var load in s_Loaders)
+            {
+                Assert.False(AnyRed(load(Case(what, where))), what + " from " + where);
+            }
         }
     }
 
@@ -109,7 +127,10 @@ public sealed class SvgExternalResourceTests : IDisposable
     {
         var inside = Svg("<defs><rect id=\"r\" width=\"8\" height=\"8\" fill=\"#ff0000\"/></defs><use href=\"#r\"/>");
         var data = Svg($"<image href=\"data:image/png;base64,{RedPng}\" width=\"8\" height=\"8\"/>");
-        Assert.True(AnyRed(SvgSprites.FromText(inside, 1f, 100f, null, "inside")));
-        Assert.True(AnyRed(SvgSprites.FromText(data, 1f, 100f, null, "data")));
+        foreach (var load in s_Loaders)
+        {
+            Assert.True(AnyRed(load(inside)));
+            Assert.True(AnyRed(load(data)));
+        }
     }
 }

@@ -64,6 +64,7 @@ public sealed class RaylibWindow : IDisposable
             message = "Foamy Friends could not open its window: the display offers no OpenGL 3.3";
             return null;
         }
+        XErrorWatch.Install();
         return new RaylibWindow(options) { m_Open = true };
     }
 
@@ -72,8 +73,24 @@ public sealed class RaylibWindow : IDisposable
 
     public bool AudioReady => m_Audio.IsReady;
 
-    /// <summary>The close button was used.</summary>
-    public bool ShouldClose => RL.WindowShouldClose();
+    /// <summary>The close button was used, or the window was destroyed from outside.</summary>
+    public bool ShouldClose => RL.WindowShouldClose() || ClosedFromOutside;
+
+    bool m_Gone;
+
+    /// <summary>The X window is gone (xdotool windowclose, a window manager's kill): the game ends as if closed.</summary>
+    bool ClosedFromOutside
+    {
+        get
+        {
+            if (!m_Gone && XErrorWatch.WindowGone(Handle))
+            {
+                m_Gone = true;
+                Log.Info("The window was closed from outside; the game ends");
+            }
+            return m_Gone;
+        }
+    }
 
     public int Width => RL.GetScreenWidth();
     public int Height => RL.GetScreenHeight();
@@ -98,7 +115,7 @@ public sealed class RaylibWindow : IDisposable
         input.WindowHeight = RL.GetScreenHeight();
         var dpi = RL.GetWindowScaleDPI();
         input.Dpi = 96f * (dpi.X > 0 ? dpi.X : 1f);
-        input.QuitRequested = RL.WindowShouldClose();
+        input.QuitRequested = ShouldClose;
 
         // Keys come from raylib's queue: a press and release within one frame still counts there.
         bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
@@ -238,5 +255,6 @@ public sealed class RaylibWindow : IDisposable
         m_Drawer.Dispose();
         Font.Dispose();
         RL.CloseWindow();
+        XErrorWatch.Close();
     }
 }

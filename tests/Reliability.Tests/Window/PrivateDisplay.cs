@@ -39,7 +39,8 @@ public sealed class PrivateDisplay : IDisposable
         return null;
     }
 
-    public static PrivateDisplay Start(ITestOutputHelper output, int width, int height)
+    /// <summary>Starts a private Xvfb screen; <paramref name="depth"/> and <paramref name="serverArgs"/> make odd ones (8-bit, no GLX).</summary>
+    public static PrivateDisplay Start(ITestOutputHelper output, int width, int height, int depth = 24, params string[] serverArgs)
     {
         bool required = Environment.GetEnvironmentVariable("FOAMY_REQUIRE_DISPLAY") == "1";
         string? skip = SkipReason();
@@ -55,7 +56,7 @@ public sealed class PrivateDisplay : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", width + "x" + height + "x24", "-nolisten", "tcp", "-ac" })
+        foreach (var a in serverArgs.Concat(["-displayfd", "1", "-screen", "0", width + "x" + height + "x" + depth, "-nolisten", "tcp", "-ac"]))
         {
             start.ArgumentList.Add(a);
         }

@@ -89,7 +89,13 @@ public sealed class WindowGame : IDisposable
         return Picture.Load(path);
     }
 
-    /// <summary>Ends the game by ending its process (closing its window through xdotool would be an X error).</summary>
+    /// <summary>Destroys the game's window from outside, as a window manager's kill does.</summary>
+    public void CloseFromOutside() => Assert.NotNull(m_Display.Tool("xdotool", "windowclose", Window));
+
+    /// <summary>Waits for the game to end by itself; its exit code, or none when it did not within <paramref name="seconds"/>.</summary>
+    public int? WaitForExit(double seconds) => m_App.WaitForExit(TimeSpan.FromSeconds(seconds)) ? m_App.ExitCode : null;
+
+    /// <summary>Ends the game by ending its process.</summary>
     public void Dispose()
     {
         if (!m_App.HasExited)

@@ -67,11 +67,9 @@ public static class GameSetup
         }
         else
         {
+            ReportMissingContent();
+            // Install loads the term table; a broken one has said so once already.
             GameContent.Install(host);
-            if (Localization.TermCount == 0)
-            {
-                Localization.LoadDefault();
-            }
             first = options.FirstScene ?? GameContent.FirstScene;
         }
         if (options.Sandbox != null)
@@ -88,6 +86,17 @@ public static class GameSetup
         }
         host.LoadSceneNow(first);
         return null;
+    }
+
+    /// <summary>Without its content folder the game still runs (stand-ins, silence, term keys): one line says so, not one per file.</summary>
+    static void ReportMissingContent()
+    {
+        string root = FoamyFriends.Content.ContentPaths.Root;
+        if (!Directory.Exists(root))
+        {
+            Log.Warning("The content folder " + root + " is missing: pictures show stand-ins, sounds stay silent and texts show their keys");
+            Log.SummarisedWarningsAbout(root);
+        }
     }
 
     /// <summary>The family's progress from <paramref name="path"/>, or kept in memory without one.</summary>

@@ -41,11 +41,30 @@ public static class Log
     static readonly Dictionary<string, long> s_errorCounts = new(StringComparer.Ordinal);
     const int MaxCountedErrors = 1024;
 
+    static readonly List<string> s_summarised = new();
+
+    /// <summary>
+    /// After one warning that sums up a whole missing folder, the warnings naming a file in it
+    /// say nothing new: they are written as information (still in the log file and dumps).
+    /// </summary>
+    public static void SummarisedWarningsAbout(string folder) => s_summarised.Add(folder);
+
     public static void Write(LogLevel level, string text)
     {
         if (level == LogLevel.Error && !FirstOrMilestone(ref text))
         {
             return;
+        }
+        if (level == LogLevel.Warning && s_summarised.Count > 0)
+        {
+            foreach (var folder in s_summarised)
+            {
+                if (text.Contains(folder, StringComparison.Ordinal))
+                {
+                    level = LogLevel.Info;
+                    break;
+                }
+            }
         }
         var line = new LogLine(level, text, GameTime.Elapsed);
         if (s_lines.Count >= MaxKeptLines)
@@ -87,6 +106,7 @@ public static class Log
     {
         s_lines.Clear();
         s_errorCounts.Clear();
+        s_summarised.Clear();
     }
 
     public static void ClearSinks() => s_sinks.Clear();

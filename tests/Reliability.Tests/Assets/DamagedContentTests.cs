@@ -37,4 +37,50 @@ public sealed class DamagedContentTests : IDisposable
         Assert.Contains("scene_Bathroom", dump.GetProperty("scenes").EnumerateArray().Select(s => s.GetString()));
         Assert.DoesNotContain(dump.GetProperty("log").EnumerateArray(), l => l.GetProperty("level").GetString() == "error");
     }
+
+    /// <summary>Puts the named damage in place; the text the one warning must hold.</summary>
+    string Damage(string damage, Dictionary<string, string> environment)
+    {
+        string terms = m_App.Content(Path.Combine("localization", "terms.csv"));
+        switch (damage)
+        {
+            case "no content folder":
+                Directory.Delete(Path.Combine(m_App.Dir, "content"), recursive: true);
+                return "content folder";
+            case "terms.csv missing":
+                File.Delete(terms);
+                return terms;
+            case "terms.csv garbage":
+                File.WriteAllBytes(terms, [0, 1, 2, 0xFF, 0xFE, (byte)'"', 10, 13, (byte)'"', (byte)'"']);
+                return terms;
+            case "terms.csv a link to /dev/zero":
+                File.Delete(terms);
+                File.CreateSymbolicLink(terms, "/dev/zero");
+                return terms;
+            case "FOAMY_FONT not a font":
+                environment["FOAMY_FONT"] = terms;
+                return terms;
+            default:
+                throw new ArgumentException(damage);
+        }
+    }
+
+    [Theory]
+    [InlineData("no content folder")]
+    [InlineData("terms.csv missing")]
+    [InlineData("terms.csv garbage")]
+    [InlineData("terms.csv a link to /dev/zero")]
+    [InlineData("FOAMY_FONT not a font")]
+    public void One_line_per_broken_file_and_one_for_a_missing_content_folder(string damage)
+    {
+        var environment = new Dictionary<string, string>();
+        string named = Damage(damage, environment);
+
+        var run = m_App.Run(["--headless", "--seed", "4", "--script", "-"], stdin: "wait 2\ntap @**/PlayAutoButton\nwait 3\n", environment: environment);
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        var lines = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length == 1, damage + ":\n" + run.Error);
+        Assert.Contains(named, lines[0], StringComparison.Ordinal);
+    }
 }

@@ -27,7 +27,11 @@ public static class TempDir
             SetMode(dir, owner);
             foreach (var f in Directory.EnumerateFileSystemEntries(dir, "*", SearchOption.AllDirectories))
             {
-                SetMode(f, owner);
+                // Never through a link: a chmod would reach its target (/dev/zero, the build folder).
+                if (new FileInfo(f).LinkTarget == null)
+                {
+                    SetMode(f, owner);
+                }
             }
             Directory.Delete(dir, recursive: true);
         }

@@ -144,7 +144,8 @@ public sealed class WindowGameTests : IDisposable, IClassFixture<DisplayNotice<W
         game.Click(gear);
         twin.Run("tap @**/SettingsButton\nwait 1");
         var gateClose = At("@**/ParentLockWindow/Content/Panel/CloseButton");
-        var gate = ShotUntil(game, "gate", p => p.Difference(menu, Around(new Vector2(Width / 2f, Height / 2f), 150)) > 60);
+        // Until the fade has ended: on a loaded machine a picture can catch it halfway.
+        var gate = ShotUntil(game, "gate", p => p.Difference(menu, Around(new Vector2(Width / 2f, Height / 2f), 150)) > 60 && p.Share(freeRim, green) < 0.2);
         Assert.True(gate.Share(freeRim, green) < 0.2, "the gate dims the mode buttons");
         game.Click(gateClose);
         twin.Run("tap @**/ParentLockWindow/Content/Panel/CloseButton\nwait 1");

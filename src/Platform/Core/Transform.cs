@@ -13,6 +13,13 @@ public sealed class Transform
     float _localRotation;
     Vector3 _localScale = Vector3.One;
     Transform? _parent;
+    // Cosine and sine of _localRotation, made again only when it changes.
+    float _trigRotation;
+    float _cos = 1f;
+    float _sin;
+    // Host-wide increasing stamp of this transform's last local change (see WorldStamp).
+    long _changed;
+    static long s_changes;
     internal readonly List<Transform> _children = new();
 
     internal Transform(SceneObject owner) => SceneObject = owner;
@@ -30,27 +37,67 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            // Stored bit for bit (a -0 stays -0); only a different value counts as a change.
+            if (value != _localPosition)
+            {
+                Changed();
+            }
+            _localPosition = value;
+        }
     }
 
     /// <summary>Local rotation in degrees, counter-clockwise.</summary>
     public float LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = value;
+        set
+        {
+            // Stored bit for bit (a -0 stays -0); only a different value counts as a change.
+            if (value != _localRotation)
+            {
+                Changed();
+            }
+            _localRotation = value;
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            // Stored bit for bit (a -0 stays -0); only a different value counts as a change.
+            if (value != _localScale)
+            {
+                Changed();
+            }
+            _localScale = value;
+        }
+    }
+
+    void Changed() => _changed = Interlocked.Increment(ref s_changes);
+
+    /// <summary>
+    /// Grows whenever this transform's world placement may have changed (a local change here or
+    /// above, or a new parent): the newest change stamp along the chain to the root.
+    /// </summary>
+    internal long WorldStamp()
+    {
+        long stamp = _changed;
+        for (var p = _parent; p != null; p = p._parent)
+        {
+            stamp = Math.Max(stamp, p._changed);
+        }
+        return stamp;
     }
 
     /// <summary>World position.</summary>
     public Vector3 Position
     {
         get => _parent == null ? _localPosition : _parent.TransformPoint(_localPosition);
-        set => _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
+        set => LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }
 
     /// <summary>World rotation in degrees (the sum of the local rotations; a mirrored parent flips its children's sense).</summary>
@@ -69,7 +116,7 @@ public sealed class Transform
         {
             float parentRotation = _parent?.Rotation ?? 0;
             bool mirrored = _parent != null && _parent.WorldMirrored;
-            _localRotation = mirrored ? parentRotation - value : value - parentRotation;
+            LocalRotation = mirrored ? parentRotation - value : value - parentRotation;
         }
     }
 
@@ -160,19 +207,30 @@ public sealed class Transform
     {
         float x = p.X * _localScale.X;
         float y = p.Y * _localScale.Y;
-        float rad = _localRotation * (MathF.PI / 180f);
-        float c = MathF.Cos(rad);
-        float s = MathF.Sin(rad);
+        Trig(out float c, out float s);
         return new Vector3(x * c - y * s + _localPosition.X, x * s + y * c + _localPosition.Y, p.Z * _localScale.Z + _localPosition.Z);
+    }
+
+    void Trig(out float c, out float s)
+    {
+        if (_localRotation != _trigRotation)
+        {
+            float rad = _localRotation * (MathF.PI / 180f);
+            _cos = MathF.Cos(rad);
+            _sin = MathF.Sin(rad);
+            _trigRotation = _localRotation;
+        }
+        c = _cos;
+        s = _sin;
     }
 
     Vector3 InverseLocal(Vector3 p)
     {
         float x = p.X - _localPosition.X;
         float y = p.Y - _localPosition.Y;
-        float rad = -_localRotation * (MathF.PI / 180f);
-        float c = MathF.Cos(rad);
-        float s = MathF.Sin(rad);
+        // The inverse turn: cos(-a) = cos(a), sin(-a) = -sin(a).
+        Trig(out float c, out float s);
+        s = -s;
         float rx = x * c - y * s;
         float ry = x * s + y * c;
         return new Vector3(
@@ -183,8 +241,8 @@ public sealed class Transform
 
     public void SetLocalPositionAndRotation(Vector3 position, float rotation)
     {
-        _localPosition = position;
-        _localRotation = rotation;
+        LocalPosition = position;
+        LocalRotation = rotation;
     }
 
     /// <summary>
@@ -212,12 +270,13 @@ public sealed class Transform
         Vector3 worldScale = LossyScale;
         SceneObject.DetachForReparent();
         _parent = parent;
+        Changed();
         if (keepWorldPlacement)
         {
             Position = worldPos;
             Rotation = worldRot;
             var ps = parent?.LossyScale ?? Vector3.One;
-            _localScale = new Vector3(
+            LocalScale = new Vector3(
                 ps.X != 0 ? worldScale.X / ps.X : 0,
                 ps.Y != 0 ? worldScale.Y / ps.Y : 0,
                 ps.Z != 0 ? worldScale.Z / ps.Z : 0);
@@ -225,7 +284,11 @@ public sealed class Transform
         SceneObject.AttachAfterReparent(parent?.SceneObject);
     }
 
-    internal void SetParentRaw(Transform? parent) => _parent = parent;
+    internal void SetParentRaw(Transform? parent)
+    {
+        _parent = parent;
+        Changed();
+    }
 
     public int GetSiblingIndex()
     {

@@ -16,6 +16,17 @@ public sealed class BoxCollider2D : PolygonalCollider2D
 
     public Vector2 Size { get; set; } = Vector2.One;
 
+    Vector2 _shapeSize;
+    Vector2 _shapeOffset;
+
+    internal override bool ShapeChanged() => Size != _shapeSize || Offset != _shapeOffset;
+
+    internal override void RememberShape()
+    {
+        _shapeSize = Size;
+        _shapeOffset = Offset;
+    }
+
     internal override void UpdateWorld()
     {
         WorldFrame(out var o, out var ex, out var ey);

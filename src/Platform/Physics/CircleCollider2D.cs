@@ -13,6 +13,17 @@ public sealed class CircleCollider2D : Collider2D
 
     public float Radius { get; set; } = 0.5f;
 
+    float _shapeRadius;
+    Vector2 _shapeOffset;
+
+    internal override bool ShapeChanged() => Radius != _shapeRadius || Offset != _shapeOffset;
+
+    internal override void RememberShape()
+    {
+        _shapeRadius = Radius;
+        _shapeOffset = Offset;
+    }
+
     /// <summary>The centre in the world, as of now.</summary>
     public Vector2 WorldCentre
     {

@@ -11,6 +11,8 @@ public abstract class Collider2D : Component
 {
     internal int _id;
     internal bool _registered;
+    // Place in the world's activation-ordered list during a contact pass.
+    internal int _index;
     internal Vector2 _min;
     internal Vector2 _max;
 
@@ -59,6 +61,31 @@ public abstract class Collider2D : Component
 
     /// <summary>Recomputes the world shape and bounds from the transform.</summary>
     internal abstract void UpdateWorld();
+
+    long _worldStamp = -1;
+
+    /// <summary>
+    /// <see cref="UpdateWorld"/>, unless neither a transform up the chain nor the shape's own
+    /// values changed since the last time this ran: a resting area costs a walk up its parents.
+    /// </summary>
+    internal void UpdateWorldIfMoved()
+    {
+        long stamp = Transform.WorldStamp();
+        if (stamp == _worldStamp && !ShapeChanged())
+        {
+            return;
+        }
+        UpdateWorld();
+        _worldStamp = stamp;
+        RememberShape();
+    }
+
+    /// <summary>True when the shape's own values differ from those <see cref="RememberShape"/> kept; shapes that keep none always say so.</summary>
+    internal virtual bool ShapeChanged() => true;
+
+    internal virtual void RememberShape()
+    {
+    }
 
     /// <summary>Point test against the shape of the last <see cref="UpdateWorld"/>.</summary>
     internal abstract bool ContainsWorld(Vector2 p);

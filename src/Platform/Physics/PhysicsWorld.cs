@@ -18,6 +18,11 @@ public sealed class PhysicsWorld
     readonly List<(Collider2D Trigger, Collider2D Other)> _entered = new();
     readonly List<Component> _receivers = new();
     readonly int[] _layerContacts = new int[32];
+    readonly List<Collider2D> _sweep = new();
+    readonly List<Collider2D> _open = new();
+    readonly List<(int A, int B)> _pairs = new();
+
+    static readonly Comparison<(int A, int B)> s_activationOrder = static (x, y) => x.A != y.A ? x.A.CompareTo(y.A) : x.B.CompareTo(y.B);
     int _nextId;
 
     public PhysicsWorld() => Array.Fill(_layerContacts, -1);
@@ -86,7 +91,7 @@ public sealed class PhysicsWorld
             {
                 continue;
             }
-            c.UpdateWorld();
+            c.UpdateWorldIfMoved();
             if (c.InBounds(point) && c.ContainsWorld(point))
             {
                 best = c;
@@ -116,7 +121,7 @@ public sealed class PhysicsWorld
             {
                 continue;
             }
-            c.UpdateWorld();
+            c.UpdateWorldIfMoved();
             if (!c.RayWorld(origin, d, maxT, out float t, out var normal))
             {
                 continue;
@@ -155,32 +160,60 @@ public sealed class PhysicsWorld
             _contacts.Clear();
             return;
         }
+        // Broad phase: sort and sweep along x over the areas' bounds (the order barely changes
+        // between steps, so the insertion sort is almost linear); the pairs found are then put
+        // back in activation order, the order contacts are reported in.
+        _sweep.Clear();
         for (int i = 0; i < n; i++)
         {
-            _colliders[i].UpdateWorld();
+            var c = _colliders[i];
+            c.UpdateWorldIfMoved();
+            c._index = i;
+            // Bounds with a NaN overlap nothing and would break the sort.
+            if (!float.IsNaN(c._min.X) && !float.IsNaN(c._max.X))
+            {
+                _sweep.Add(c);
+            }
         }
+        InsertionSortByMinX(_sweep);
+        _pairs.Clear();
+        _open.Clear();
+        for (int k = 0; k < _sweep.Count; k++)
+        {
+            var b = _sweep[k];
+            for (int o = _open.Count - 1; o >= 0; o--)
+            {
+                var a = _open[o];
+                if (a._max.X < b._min.X)
+                {
+                    _open.RemoveAt(o);
+                    continue;
+                }
+                // Cheap tests first: triggers, same object, layers, then the y extent.
+                if ((!a.IsTrigger && !b.IsTrigger) || a.SceneObject == b.SceneObject || !LayersTouch(a.Layer, b.Layer) || !a.BoundsOverlap(b))
+                {
+                    continue;
+                }
+                _pairs.Add(a._index < b._index ? (a._index, b._index) : (b._index, a._index));
+            }
+            _open.Add(b);
+        }
+        _pairs.Sort(s_activationOrder);
         _nextContacts.Clear();
         _entered.Clear();
-        for (int i = 0; i < n; i++)
+        for (int p = 0; p < _pairs.Count; p++)
         {
-            var a = _colliders[i];
-            for (int j = i + 1; j < n; j++)
+            var a = _colliders[_pairs[p].A];
+            var b = _colliders[_pairs[p].B];
+            if (!Shapes.Overlap(a, b))
             {
-                var b = _colliders[j];
-                if ((!a.IsTrigger && !b.IsTrigger) || a.SceneObject == b.SceneObject || !LayersTouch(a.Layer, b.Layer))
-                {
-                    continue;
-                }
-                if (!a.BoundsOverlap(b) || !Shapes.Overlap(a, b))
-                {
-                    continue;
-                }
-                long key = a._id < b._id ? ((long)a._id << 32) | (uint)b._id : ((long)b._id << 32) | (uint)a._id;
-                _nextContacts.Add(key);
-                if (!_contacts.Contains(key))
-                {
-                    _entered.Add((a, b));
-                }
+                continue;
+            }
+            long key = a._id < b._id ? ((long)a._id << 32) | (uint)b._id : ((long)b._id << 32) | (uint)a._id;
+            _nextContacts.Add(key);
+            if (!_contacts.Contains(key))
+            {
+                _entered.Add((a, b));
             }
         }
         (_contacts, _nextContacts) = (_nextContacts, _contacts);
@@ -198,6 +231,21 @@ public sealed class PhysicsWorld
             }
         }
         _entered.Clear();
+    }
+
+    static void InsertionSortByMinX(List<Collider2D> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var x = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j]._min.X > x._min.X)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = x;
+        }
     }
 
     bool LayersTouch(int a, int b) =>

@@ -48,6 +48,54 @@ public sealed class TriggerContactTests : IDisposable
         Assert.Equal(new[] { "Brush", "Brush" }, tooth.Listener.Entered);
     }
 
+    [Theory]
+    [InlineData("grandparent moves")]
+    [InlineData("parent turns")]
+    [InlineData("parent scales")]
+    [InlineData("reparented")]
+    [InlineData("box grows")]
+    [InlineData("offset moves")]
+    public void AnAreaAtRestIsSeenAgainOnceAnythingThatPlacesItChanges(string change)
+    {
+        // A trigger two levels down, resting beside a plain box until something above it or of its own shape changes.
+        var grandparent = new SceneObject("Grandparent");
+        var parent = new SceneObject("Parent", grandparent);
+        parent.Transform.LocalPosition = new Vector3(3, 0, 0);
+        // Tall and thin: a quarter turn lays it across the wall.
+        var (child, listener) = Make<BoxCollider2D>("Child", 0, trigger: true, c => c.Size = new Vector2(1, 8));
+        child.Transform.SetParent(parent.Transform, keepWorldPlacement: false);
+        Make<BoxCollider2D>("Wall", 0, trigger: false);
+        var elsewhere = new SceneObject("Elsewhere");
+        m_Host.Tick(3);
+        Assert.Empty(listener.Entered);
+
+        var box = child.GetComponent<BoxCollider2D>()!;
+        switch (change)
+        {
+            case "grandparent moves": grandparent.Transform.LocalPosition = new Vector3(-2.5f, 0, 0); break;
+            case "parent turns": parent.Transform.LocalRotation = 90; break;
+            case "parent scales": parent.Transform.LocalPosition = new Vector3(1.2f, 0, 0); parent.Transform.LocalScale = new Vector3(2, 1, 1); break;
+            case "reparented": child.Transform.SetParent(elsewhere.Transform, keepWorldPlacement: false); break;
+            case "box grows": box.Size = new Vector2(6, 1); break;
+            case "offset moves": box.Offset = new Vector2(-2.5f, 0); break;
+        }
+        m_Host.Tick();
+        Assert.Equal(new[] { "Wall" }, listener.Entered);
+    }
+
+    [Fact]
+    public void ContactsBeginInActivationOrderWhereverTheAreasLie()
+    {
+        // Activation order differs from left-to-right order, which the broad phase sorts by.
+        var trigger = Make<BoxCollider2D>("Trigger", 0, trigger: true, c => c.Size = new Vector2(20, 1));
+        foreach (var (name, x) in new[] { ("C", 4f), ("A", -4f), ("D", 8f), ("B", 0f), ("E", -8f) })
+        {
+            Make<CircleCollider2D>(name, x, trigger: false);
+        }
+        m_Host.Tick();
+        Assert.Equal(new[] { "C", "A", "D", "B", "E" }, trigger.Listener.Entered);
+    }
+
     [Fact]
     public void TwoTriggersBothHearTheOtherAndPlainAreasNeverTouch()
     {

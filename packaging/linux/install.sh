@@ -14,7 +14,7 @@ fi
 mkdir -p "$prefix" "$bin" "$share/applications" "$share/icons/hicolor/256x256/apps" "$share/icons/hicolor/scalable/apps"
 cp -r "$src"/. "$prefix"/
 ln -sf "$prefix/FoamyFriends" "$bin/foamy-friends"
-cp "$here/foamy-friends.desktop" "$share/applications/"
+cp "$here/org.foamyfriends.FoamyFriends.desktop" "$share/applications/"
 cp "$here/../icon/foamy-friends.png" "$share/icons/hicolor/256x256/apps/"
 cp "$here/../icon/foamy-friends.svg" "$share/icons/hicolor/scalable/apps/"
 echo "installed in $prefix; start it with foamy-friends or from the games menu"

@@ -51,6 +51,7 @@ public static class GameSetup
         host.Input.WindowWidth = options.Width;
         host.Input.WindowHeight = options.Height;
         host.Settings = new SettingsStore(options.SettingsPath);
+        BuildLinks.ApplyTo(host.Device.Links);
         var progress = OpenProgress(options.ProgressPath);
         if (options.Profile != null && !progress.UseForRun(options.Profile))
         {

@@ -190,9 +190,13 @@ public static class GuiBuilder
             Ui.Center, new Vector2(40, 20), new Vector2(620, 100), 26, PanelText);
         Ui.Text(aboutPage, "ProgressText", Ui.Tr("about_progress", "Brushing stars and stickers stay on this device; nothing is sent anywhere."),
             Ui.Center, new Vector2(40, -57), new Vector2(620, 50), 22, PanelText);
-        LinkButton(aboutPage, "WebsiteLink", new Vector2(-245, -130), Ui.Tr("about_website", "Website"), WebsiteTermAndroid, WebsiteTermIOS);
-        LinkButton(aboutPage, "PrivacyLink", new Vector2(0, -130), Ui.Tr("about_privacy", "Privacy policy"), PrivacyTermAndroid, PrivacyTermIOS);
-        LinkButton(aboutPage, "ContactLink", new Vector2(245, -130), Ui.Tr("about_contact", "Contact us"), ContactTermAndroid, ContactTermIOS);
+        var links = new[]
+        {
+            LinkButton(aboutPage, "WebsiteLink", Ui.Tr("about_website", "Website"), WebsiteTermAndroid, WebsiteTermIOS),
+            LinkButton(aboutPage, "PrivacyLink", Ui.Tr("about_privacy", "Privacy policy"), PrivacyTermAndroid, PrivacyTermIOS),
+            LinkButton(aboutPage, "ContactLink", Ui.Tr("about_contact", "Contact us"), ContactTermAndroid, ContactTermIOS),
+        };
+        PlaceLinks(links, -130);
 
         window.SceneObject.FindChild("Content")!.SetActive(false);
         return (window, timer, sound, music);
@@ -254,13 +258,33 @@ public static class GuiBuilder
         return toggle;
     }
 
-    static void LinkButton(SceneObject page, string name, Vector2 position, string label, string androidTerm, string iosTerm)
+    static SceneObject LinkButton(SceneObject page, string name, string label, string androidTerm, string iosTerm)
     {
-        var button = Ui.Button(page, name, "ui/link_button", Ui.Center, position, new Vector2(230, 90));
+        var button = Ui.Button(page, name, "ui/link_button", Ui.Center, Vector2.Zero, new Vector2(230, 90));
         button.GetComponent<Image>()!.PreserveAspect = false;
         Ui.Text(button.SceneObject, "Label", label, Ui.Center, Vector2.Zero, new Vector2(210, 70), 28, Color.White);
         var link = button.SceneObject.AddComponent<OpenURLPlatformBased>();
         link.urlLocaKeyAndroid = androidTerm;
         link.urlLocaKeyIOS = iosTerm;
+        // A link that leads nowhere in this build (no website set, say) is not shown at all.
+        string? target = Localization.Translate(OperatingSystem.IsIOS() ? iosTerm : androidTerm);
+        button.SceneObject.SetActive(GameHost.Current.Device.Links.Resolve(target, out _) != null);
+        return button.SceneObject;
+    }
+
+    /// <summary>The shown link buttons side by side, centred on the page.</summary>
+    static void PlaceLinks(SceneObject[] links, float y)
+    {
+        const float spacing = 245f;
+        int shown = links.Count(l => l.ActiveSelf);
+        float x = -spacing * (shown - 1) / 2f;
+        foreach (var link in links)
+        {
+            if (link.ActiveSelf)
+            {
+                link.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(x, y);
+                x += spacing;
+            }
+        }
     }
 }

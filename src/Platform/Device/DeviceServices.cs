@@ -24,16 +24,33 @@ public class DeviceServices
 
     protected virtual void OnInhibitScreenSleep() { }
 
-    /// <summary>Opens an http, https or mailto address; anything else is refused with a warning.</summary>
+    /// <summary>Where <c>content:</c> and <c>build:</c> link terms lead.</summary>
+    public LinkTargets Links { get; } = new();
+
+    /// <summary>
+    /// Opens an http, https or mailto address, or a page in the content folder named as
+    /// <c>content:PATH</c>, or a <c>build:NAME</c> address; anything else is refused with a
+    /// warning. A build address the release did not set opens nothing and says nothing.
+    /// </summary>
     public bool OpenUrl(string? url)
     {
-        if (!IsOpenableUrl(url))
+        string? address = Links.Resolve(url, out string problem);
+        if (address == null)
         {
-            Log.Warning("Refused to open the address " + (url ?? "(none)"));
+            if (problem.Length > 0)
+            {
+                Log.Warning("Refused to open " + url + ": " + problem);
+            }
             return false;
         }
-        OpenedUrls.Add(url!);
-        return Launch(url!);
+        bool contentPage = url!.StartsWith(LinkTargets.ContentScheme, StringComparison.Ordinal) && Links.IsContentFileUrl(address);
+        if (!contentPage && !IsOpenableUrl(address))
+        {
+            Log.Warning("Refused to open the address " + address);
+            return false;
+        }
+        OpenedUrls.Add(address);
+        return Launch(address);
     }
 
     protected virtual bool Launch(string url) => true;

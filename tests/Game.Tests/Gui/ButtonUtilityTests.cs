@@ -5,7 +5,7 @@ public class ButtonUtilityTests
     [Theory]
     [InlineData(null, false)]
     [InlineData("", false)]
-    [InlineData("https://example.org/parents", true)]
+    [InlineData("https://parents.test/brushing", true)]
     [InlineData("file:///etc/passwd", false)]
     public void ALinkButtonOpensOnlyATranslatedSafeAddress(string? translation, bool opened)
     {

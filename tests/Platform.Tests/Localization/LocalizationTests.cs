@@ -93,6 +93,6 @@ public sealed class LocalizationTests : IDisposable
             Assert.False(string.IsNullOrEmpty(en));
             Assert.False(string.IsNullOrEmpty(Localization.Translate(term)));
         }
-        Assert.StartsWith("mailto:", Localization.Translate("link_contact"), StringComparison.Ordinal);
+        Assert.Equal("build:contact", Localization.Translate("link_contact"));
     }
 }

@@ -43,7 +43,7 @@ public static class ChartPdf
             return false;
         }
         var culture = CultureFor(Localization.Language);
-        var page = PageSize(CultureInfo.CurrentCulture.Name.Length > 0 ? CultureInfo.CurrentCulture : culture);
+        var page = PageSize(PaperCulture() ?? (CultureInfo.CurrentCulture.Name.Length > 0 ? CultureInfo.CurrentCulture : culture));
         string tmp = path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
         try
         {
@@ -91,6 +91,25 @@ public static class ChartPdf
                 // Left behind; harmless.
             }
             return false;
+        }
+    }
+
+    /// <summary>The locale the desktop sets for paper (LC_PAPER, e.g. "en_US.UTF-8"); none when unset or unknown.</summary>
+    static CultureInfo? PaperCulture()
+    {
+        string? paper = Environment.GetEnvironmentVariable("LC_PAPER");
+        if (string.IsNullOrEmpty(paper))
+        {
+            return null;
+        }
+        string name = paper.Split('.', '@')[0].Replace('_', '-');
+        try
+        {
+            return name.Length >= 2 && name != "C" && name != "POSIX" ? CultureInfo.GetCultureInfo(name) : null;
+        }
+        catch (CultureNotFoundException)
+        {
+            return null;
         }
     }
 

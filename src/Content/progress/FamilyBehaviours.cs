@@ -12,9 +12,10 @@ internal static class Family
     /// <summary>The friend says its name, as on the menu: a child recognises who was picked.</summary>
     public static void SayName(enumCharacters friend)
     {
-        if (Enum.TryParse<AudioManager.Sound>("Name" + friend, out var sound))
+        var row = FriendRoster.Find(friend);
+        if (row != null)
         {
-            GameManager.Instance?.AudioManager?.PlayOneShot(sound);
+            GameManager.Instance?.AudioManager?.PlayOneShot(row.Lines.Name);
         }
     }
 
@@ -250,7 +251,19 @@ public sealed class ParentsAreaWindow : GUIFrameWindow
 
     static void Wire(SceneObject row, string name, Action action) => row.FindChild(name)?.GetComponent<Button>()?.OnClick.AddListener(action);
 
-    static enumCharacters NextFriend(enumCharacters friend) => (enumCharacters)(((int)friend + 1) % Enum.GetValues<enumCharacters>().Length);
+    /// <summary>The roster's next friend after <paramref name="friend"/>, round to the first.</summary>
+    static enumCharacters NextFriend(enumCharacters friend)
+    {
+        var rows = FriendRoster.Rows;
+        for (int i = 0; i < rows.Count; i++)
+        {
+            if (rows[i].Character == friend)
+            {
+                return rows[(i + 1) % rows.Count].Character;
+            }
+        }
+        return rows[0].Character;
+    }
 
     static void WithChild(int row, Action<ChildProfile> action)
     {
@@ -292,7 +305,8 @@ public sealed class ParentsAreaWindow : GUIFrameWindow
         m_Editor?.Open("", name =>
         {
             var used = progress.Profiles.Select(p => p.FriendCharacter).ToHashSet();
-            var friend = Enum.GetValues<enumCharacters>().FirstOrDefault(f => !used.Contains(f));
+            // Each new child gets a friend nobody has yet, while there is one.
+            var friend = FriendRoster.Rows.Select(r => r.Character).FirstOrDefault(f => !used.Contains(f));
             return progress.Add(name, friend) != null;
         });
     }

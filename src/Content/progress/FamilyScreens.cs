@@ -133,8 +133,8 @@ public static class FamilyScreens
         window.m_Status = Ui.Text(panel, "Status", "", Ui.Center, new Vector2(0, -240), new Vector2(860, 34), 20, Soft);
         window.m_AddButton = Ui.Button(panel, "AddButton", "progress/button_add", Ui.Center, new Vector2(-380, -290), new Vector2(80, 80));
         LeftText(panel, "AddLabel", Ui.Tr("progress_add_child", "Add a child"), new Vector2(-200, -290), new Vector2(260, 44), 28, Ink);
-        window.m_PrintButton = Ui.Button(panel, "PrintButton", "progress/button_print", Ui.Center, new Vector2(60, -290), new Vector2(80, 80));
-        LeftText(panel, "PrintLabel", Ui.Tr("progress_print_week", "Print the week"), new Vector2(250, -290), new Vector2(280, 44), 28, Ink);
+        window.m_PrintButton = Ui.Button(panel, "PrintButton", "progress/button_print", Ui.Center, new Vector2(10, -290), new Vector2(80, 80));
+        LeftText(panel, "PrintLabel", Ui.Tr("progress_print_week", "Print the week"), new Vector2(190, -290), new Vector2(260, 44), 28, Ink);
 
         BuildConfirm(panel, window, size);
         window.m_Editor = BuildNameEditor(panel, size);

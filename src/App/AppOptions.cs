@@ -37,7 +37,8 @@ public sealed class AppOptions
           --settings PATH        settings file to use (default $XDG_CONFIG_HOME/foamy-friends/settings.json)
           --progress PATH        the family's progress file (default $XDG_DATA_HOME/foamy-friends/progress.json)
           --profile NAME         brush as this child for the run; the profile is made when there is none
-          --export-chart PATH.pdf  write this week's star chart, one page per child, and exit
+          --export-chart PATH    write this week's star chart to PATH (a .pdf), one page per child,
+                                 and exit
           --frames N             quit after N frames
           --screenshot PATH      write a PNG of the last frame to PATH (headless: drawn in software)
           --lang CODE            language of the texts, e.g. en or de (default: the system's)

@@ -82,7 +82,8 @@ public sealed class BrushingRecorder : Component
             return;
         }
         m_TimedSeconds = m_Timed.m_Timer;
-        float duration = (GameManager.Instance?.m_BrushDuration ?? 0f) * 60f;
+        // The routine's own duration, fixed when it started; the switch may have moved since.
+        float duration = m_Timed.m_RoutineDuration * 60f;
         if (duration > 0 && m_TimedSeconds >= duration)
         {
             m_TimedRecorded = true;

@@ -34,14 +34,22 @@ public sealed class BrushingRecorder : Component
         {
             return;
         }
-        if (m_Free == null && m_Timed == null && --m_LookAgainIn <= 0)
+        if ((m_Free == null || m_Timed == null) && --m_LookAgainIn <= 0)
         {
-            // A scene may still be building its steps; look again now and then, not every frame.
+            // A scene may still be building its steps (the window builds it a slice per frame);
+            // look again now and then, not every frame.
             m_LookAgainIn = 30;
-            m_Free = Scenes.FindComponents<BrushingController>(includeInactive: true).FirstOrDefault();
-            m_Timed = Scenes.FindComponents<AutoBrushController>(includeInactive: true).FirstOrDefault();
-            m_FreeRecorded = m_TimedRecorded = false;
-            m_TimedSeconds = 0;
+            if (m_Free == null)
+            {
+                m_Free = Scenes.FindComponents<BrushingController>(includeInactive: true).FirstOrDefault();
+                m_FreeRecorded = false;
+            }
+            if (m_Timed == null)
+            {
+                m_Timed = Scenes.FindComponents<AutoBrushController>(includeInactive: true).FirstOrDefault();
+                m_TimedRecorded = false;
+                m_TimedSeconds = 0;
+            }
         }
         WatchFree(progress);
         WatchTimed(progress);

@@ -267,7 +267,17 @@ public static class Reverb
     /// sample by sample (only the short delay lines are extra memory). A looping buffer first runs
     /// its last two seconds through the reverb, so its start already rings as it does after the end.
     /// </summary>
-    public static float[] Apply(float[] buffer, float wet = 0.2f, float room = 0.8f, float damping = 0.3f, bool wrap = false)
+    public static float[] Apply(float[] buffer, float wet = 0.2f, float room = 0.8f, float damping = 0.3f, bool wrap = false) =>
+        Apply(buffer, wet, room, damping, wrap, 0);
+
+    /// <summary>The reverb of each side of a stereo pair, with delay lines a little longer on the right so the two rooms do not ring alike.</summary>
+    public static void ApplyStereo(float[] left, float[] right, float wet = 0.2f, float room = 0.8f, float damping = 0.3f, bool wrap = false)
+    {
+        Apply(left, wet, room, damping, wrap, 0);
+        Apply(right, wet, room, damping, wrap, 23);
+    }
+
+    static float[] Apply(float[] buffer, float wet, float room, float damping, bool wrap, int spread)
     {
         int n = buffer.Length;
         if (n == 0)
@@ -279,13 +289,13 @@ public static class Reverb
         var store = new float[s_Combs.Length];
         for (int c = 0; c < combs.Length; c++)
         {
-            combs[c] = new float[Math.Max(1, s_Combs[c] * Dsp.Rate / 44100)];
+            combs[c] = new float[Math.Max(1, (s_Combs[c] + spread) * Dsp.Rate / 44100)];
         }
         var passes = new float[s_Allpasses.Length][];
         var passIndex = new int[s_Allpasses.Length];
         for (int a = 0; a < passes.Length; a++)
         {
-            passes[a] = new float[Math.Max(1, s_Allpasses[a] * Dsp.Rate / 44100)];
+            passes[a] = new float[Math.Max(1, (s_Allpasses[a] + spread) * Dsp.Rate / 44100)];
         }
         int tail = wrap ? Dsp.Samples(2f) : 0;
         for (int k = -tail; k < n; k++)

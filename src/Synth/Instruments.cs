@@ -6,6 +6,9 @@ public abstract class Instrument
     /// <summary>Seconds the instrument keeps sounding after a note is let go.</summary>
     public virtual float Tail => 0.3f;
 
+    /// <summary>Where a stereo song places it, -1 left to 1 right; none takes the song's place for its kind.</summary>
+    public float? Pan { get; init; }
+
     public abstract void Render(float[] target, int offset, float hz, float held, float velocity, int seed);
 
     protected static int Count(float[] target, int offset, float seconds) =>
@@ -247,7 +250,8 @@ public sealed class DrumKit : Instrument
 {
     public Drum Kind { get; init; }
 
-    public override float Tail => 0f;
+    /// <summary>A hit rings for at most 0.35 s (kick, open hat).</summary>
+    public override float Tail => 0.35f;
 
     public override void Render(float[] target, int offset, float hz, float held, float velocity, int seed)
     {

@@ -79,4 +79,48 @@ public static class Loudness
         }
         return buffer;
     }
+
+    /// <summary>As <see cref="Apply"/> for the two sides of a stereo pair, one gain for both.</summary>
+    public static void ApplyStereo(float[] left, float[] right, float rmsDb, float peakDb, bool bend = false)
+    {
+        var both = new float[2][] { left, right };
+        double gate = Math.Pow(10, GateDb / 10), sum = 0;
+        long counted = 0;
+        int block = Dsp.Rate / 20;
+        for (int start = 0; start < left.Length; start += block)
+        {
+            int n = Math.Min(block, left.Length - start);
+            double e = 0;
+            for (int i = start; i < start + n; i++)
+            {
+                e += left[i] * left[i] + right[i] * right[i];
+            }
+            if (e / (2 * n) > gate)
+            {
+                sum += e;
+                counted += 2 * n;
+            }
+        }
+        if (counted == 0)
+        {
+            return;
+        }
+        float rms = ToDb(Math.Sqrt(sum / counted));
+        float gainDb = bend ? rmsDb - rms : Math.Min(rmsDb - rms, peakDb - Math.Max(PeakDb(left), PeakDb(right)));
+        float g = FromDb(gainDb), ceiling = FromDb(peakDb), knee = FromDb(peakDb - 3f);
+        foreach (var side in both)
+        {
+            for (int i = 0; i < side.Length; i++)
+            {
+                float x = side[i] * g;
+                float a = Math.Abs(x);
+                if (bend && a > knee)
+                {
+                    float bent = knee + (ceiling - knee) * MathF.Tanh((a - knee) / (ceiling - knee));
+                    x = x < 0 ? -bent : bent;
+                }
+                side[i] = x;
+            }
+        }
+    }
 }

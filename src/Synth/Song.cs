@@ -4,43 +4,151 @@ namespace FoamyFriends.Synth;
 /// A tiny sequencer: notes, melodies and drum patterns placed by beat into one mono buffer.
 /// Melodies are written as tokens "C5:1 E5:.5 r:.5 C4+E4+G4:2" (note or chord, colon, beats;
 /// "r" rests). Drum patterns are strings with one character per step: 'x' hit, 'o' soft hit,
-/// any other character a rest.
+/// any other character a rest. A stereo song places each instrument at its pan (constant power,
+/// centre at full level on both sides): <see cref="Buffer"/> is then the left side and
+/// <see cref="Right"/> the right.
 /// </summary>
 public sealed class Song
 {
     int m_Seed = 1;
+    readonly float[] m_Left;
+    readonly float[]? m_Right;
+    readonly List<Event> m_Pending = new();
+
+    /// <summary>A note of a stereo song, rendered when the song is taken: <paramref name="Frames"/> is how far it can ring.</summary>
+    readonly record struct Event(Instrument Instrument, int Offset, float Hz, float Held, float Velocity, int Seed, int Frames);
 
     /// <summary>
     /// A song of <paramref name="seconds"/> at <paramref name="bpm"/> beats per minute. The buffer
-    /// is <paramref name="tailSeconds"/> longer, so notes ringing past the end are kept for <see cref="Take"/>.
+    /// is <paramref name="tailSeconds"/> longer, so notes ringing past the end are kept for <see cref="Take(bool)"/>.
     /// </summary>
-    public Song(float bpm, float seconds, float tailSeconds = 0f)
+    public Song(float bpm, float seconds, float tailSeconds = 0f, bool stereo = false)
     {
         Bpm = bpm;
         Length = Dsp.Samples(seconds);
-        Buffer = new float[Length + Dsp.Samples(tailSeconds)];
+        m_Left = new float[Length + Dsp.Samples(tailSeconds)];
+        if (stereo)
+        {
+            m_Right = new float[m_Left.Length];
+        }
+    }
+
+    public bool IsStereo => m_Right != null;
+
+    /// <summary>The right side of a stereo song (the mono buffer otherwise).</summary>
+    public float[] Right
+    {
+        get
+        {
+            RenderPending();
+            return m_Right ?? m_Left;
+        }
+    }
+
+    /// <summary>The stage of a small band: bass, kick and leads in the middle, the rest spread round them.</summary>
+    public static float PanOf(Instrument instrument) => instrument.Pan ?? instrument switch
+    {
+        DrumKit { Kind: Drum.HiHat or Drum.OpenHat } => 0.35f,
+        DrumKit { Kind: Drum.Shaker or Drum.Tambourine } => -0.4f,
+        DrumKit { Kind: Drum.Clap or Drum.Woodblock } => 0.15f,
+        DrumKit => 0f,
+        Marimba => -0.35f,
+        Bell => 0.45f,
+        SawPad => -0.2f,
+        Accordion => -0.15f,
+        Brass => 0.25f,
+        _ => 0f,
+    };
+
+    /// <summary>Renders one note or hit at <paramref name="offset"/> into a mono song; a stereo song keeps it for <see cref="RenderPending"/>.</summary>
+    void Place(Instrument instrument, int offset, float hz, float held, float velocity)
+    {
+        if (m_Right == null)
+        {
+            instrument.Render(m_Left, offset, hz, held, velocity, m_Seed++);
+            return;
+        }
+        int n = Math.Min(m_Left.Length - offset, Dsp.Samples(held + instrument.Tail) + 2);
+        m_Pending.Add(new Event(instrument, offset, hz, held, velocity, m_Seed++, n));
+    }
+
+    /// <summary>
+    /// Renders the kept notes of a stereo song on all cores. The song is cut into stretches longer
+    /// than any note rings; the even stretches' notes are rendered at once, then the odd ones', so
+    /// no two threads ever add into the same samples and the sums are the same on every run.
+    /// </summary>
+    void RenderPending()
+    {
+        if (m_Pending.Count == 0 || m_Right == null)
+        {
+            return;
+        }
+        int longest = 1;
+        foreach (var e in m_Pending)
+        {
+            longest = Math.Max(longest, e.Frames);
+        }
+        int stretch = longest + 1;
+        var buckets = new List<Event>[(m_Left.Length + stretch - 1) / stretch];
+        foreach (var e in m_Pending)
+        {
+            (buckets[e.Offset / stretch] ??= new List<Event>()).Add(e);
+        }
+        m_Pending.Clear();
+        for (int phase = 0; phase < 2; phase++)
+        {
+            Parallel.For(0, (buckets.Length + 1 - phase) / 2, () => new float[longest], (k, _, scratch) =>
+            {
+                foreach (var e in buckets[2 * k + phase] ?? (IEnumerable<Event>)Array.Empty<Event>())
+                {
+                    Array.Clear(scratch, 0, e.Frames);
+                    e.Instrument.Render(scratch, 0, e.Hz, e.Held, e.Velocity, e.Seed);
+                    float angle = (PanOf(e.Instrument) + 1f) * MathF.PI / 4f;
+                    float left = MathF.Cos(angle) * MathF.Sqrt(2f), right = MathF.Sin(angle) * MathF.Sqrt(2f);
+                    for (int i = 0; i < e.Frames; i++)
+                    {
+                        m_Left[e.Offset + i] += scratch[i] * left;
+                        m_Right[e.Offset + i] += scratch[i] * right;
+                    }
+                }
+                return scratch;
+            }, _ => { });
+        }
     }
 
     public float Bpm { get; }
     public float BeatSeconds => 60f / Bpm;
-    public float[] Buffer { get; }
+    /// <summary>The song's samples (the left side of a stereo song, whose notes are rendered on first use).</summary>
+    public float[] Buffer
+    {
+        get
+        {
+            RenderPending();
+            return m_Left;
+        }
+    }
 
     /// <summary>Samples of the song proper, without the tail.</summary>
     public int Length { get; }
 
     /// <summary>The song at its exact length. A looping song folds what rings past its end into its start, so the loop point does not cut notes off.</summary>
-    public float[] Take(bool loop)
+    public float[] Take(bool loop) => Take(Buffer, loop);
+
+    /// <summary>Both sides of a stereo song, as <see cref="Take(bool)"/>.</summary>
+    public (float[] Left, float[] Right) TakeStereo(bool loop) => (Take(Buffer, loop), Take(Right, loop));
+
+    float[] Take(float[] buffer, bool loop)
     {
-        if (Buffer.Length == Length)
+        if (buffer.Length == Length)
         {
-            return Buffer;
+            return buffer;
         }
-        var result = Buffer.AsSpan(0, Length).ToArray();
+        var result = buffer.AsSpan(0, Length).ToArray();
         if (loop)
         {
-            for (int i = Length; i < Buffer.Length; i++)
+            for (int i = Length; i < buffer.Length; i++)
             {
-                result[(i - Length) % Length] += Buffer[i];
+                result[(i - Length) % Length] += buffer[i];
             }
         }
         return result;
@@ -59,7 +167,7 @@ public sealed class Song
         {
             return;
         }
-        instrument.Render(Buffer, offset, Dsp.MidiToHz(midi + Transpose), beats * BeatSeconds, velocity, m_Seed++);
+        Place(instrument, offset, Dsp.MidiToHz(midi + Transpose), beats * BeatSeconds, velocity);
     }
 
     /// <summary>Places a melody from <paramref name="beat"/>; returns the beat after its last token.</summary>
@@ -92,7 +200,11 @@ public sealed class Song
                 char c = pattern[i];
                 if (c is 'x' or 'o')
                 {
-                    drum.Render(Buffer, SampleAt(beat + (r * pattern.Length + i) * stepBeats), 0f, 0f, c == 'x' ? velocity : velocity * 0.5f, m_Seed++);
+                    int at = SampleAt(beat + (r * pattern.Length + i) * stepBeats);
+                    if (at >= 0 && at < Buffer.Length)
+                    {
+                        Place(drum, at, 0f, 0f, c == 'x' ? velocity : velocity * 0.5f);
+                    }
                 }
             }
         }

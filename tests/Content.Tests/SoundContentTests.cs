@@ -90,7 +90,9 @@ public sealed class SoundContentTests : IDisposable
         var manager = MakeFilled();
         var clip = manager.m_CountDown!;
         clip.WaitUntilLoaded();
-        Assert.Equal(clip.FrameCount, clip.Samples.Length);
+        // Stereo at the output rate, kept as 16-bit samples.
+        Assert.Equal((2, AudioMixer.SampleRate, true), (clip.Channels, clip.SampleRate, clip.Pcm16 != null));
+        Assert.Equal(clip.FrameCount * 2, clip.Samples.Length);
         float peak = clip.Samples.Max(Math.Abs);
         Assert.InRange(peak, 0.2f, 0.95f);
 

@@ -3,18 +3,25 @@ using FoamyFriends.Synth;
 namespace FoamyFriends.Content.Sound;
 
 /// <summary>
-/// The game's music, composed here as notes and rendered by the synthesiser. Every track is a
-/// whole number of bars, so the looping ones wrap seamlessly; the two brushing routines end
-/// with a final chord exactly at their routine's length.
+/// The game's music, composed here as notes and rendered by the synthesiser in stereo (each
+/// instrument at its place on the stage), then doubled to 48 kHz and kept as 16-bit samples.
+/// Every track is a whole number of bars, so the looping ones wrap seamlessly; the two brushing
+/// routines end with a final chord exactly at their routine's length.
 /// </summary>
 public static class MusicTracks
 {
     /// <summary>A track: its length in seconds (known before rendering) and how to render it.</summary>
-    public readonly record struct Track(string Name, float Seconds, Func<float[]> Render);
+    public readonly record struct Track(string Name, float Seconds, Func<short[]> Render);
+
+    /// <summary>Tracks are delivered at twice the synthesiser's rate.</summary>
+    public const int Rate = Dsp.Rate * 2;
+
+    /// <summary>Stereo frames of a track at <see cref="Rate"/>.</summary>
+    public static int Frames(Track track) => Dsp.Samples(track.Seconds) * 2;
 
     static float Length(float bpm, int bars, int beatsPerBar = 4) => bars * beatsPerBar * 60f / bpm;
 
-    public static readonly Track Manual = new("Manual", Length(120, 16), RenderManual);
+    public static readonly Track Manual = new("Manual", Length(120, 64), RenderManual);
     public static readonly Track Auto2Min = new("Auto2Min", Length(128, 64), RenderAuto2Min);
     public static readonly Track Auto3Min = new("Auto3Min", Length(112, 84), RenderAuto3Min);
     public static readonly Track BugDance = new("BugDance", Length(118, 8), RenderBugDance);
@@ -23,30 +30,40 @@ public static class MusicTracks
     public static readonly Track CountDown = new("CountDown", 4f, RenderCountDown);
     public static readonly Track SnailSing = new("SnailSing", Length(76, 12, 3), RenderSnailSing);
 
-    /// <summary>Loudness of every track; effects and voices sit a little above it.</summary>
-
     /// <summary>Room for notes ringing past the end of a looping track.</summary>
     const float Tail = 3f;
 
-    static float[] Finish(Song song, bool loop, float reverb = 0.18f)
+    static short[] Finish(Song song, bool loop, float reverb = 0.18f)
     {
-        var samples = song.Take(loop);
-        Reverb.Apply(samples, reverb, wrap: loop);
+        var (left, right) = song.TakeStereo(loop);
+        Reverb.ApplyStereo(left, right, reverb, wrap: loop);
         if (!loop)
         {
-            Dsp.Fade(samples, 0.002f, 0.3f);
+            Dsp.Fade(left, 0.002f, 0.3f);
+            Dsp.Fade(right, 0.002f, 0.3f);
         }
-        return SoundLevels.Music.Apply(samples);
+        Loudness.ApplyStereo(left, right, SoundLevels.Music.RmsDb, SoundLevels.Music.PeakDb, SoundLevels.Music.Bend);
+        return Upsample.StereoTo16(left, right, loop);
     }
 
-    /// <summary>Main menu and character selection: a bouncy marimba tune.</summary>
-    static float[] RenderManual()
+    static Song NewSong(float bpm, float seconds, float tail = 0f) => new(bpm, seconds, tail, stereo: true);
+
+    /// <summary>
+    /// Main menu, selection and the whole free game: 64 bars at 120 bpm (2:08) in sections, so a
+    /// long game does not hear the same 30 seconds over and over. Intro (4 bars, arpeggios and
+    /// shaker), A (16, the bouncy marimba tune), B (16, a bell tune over A minor), A' (16, the
+    /// tune a tone higher with tambourine), a bridge (8, the band drops out under a whistle) and a
+    /// turnaround (4) that leads back into the intro.
+    /// </summary>
+    static short[] RenderManual()
     {
-        var song = new Song(120, Manual.Seconds, Tail);
+        var song = NewSong(120, Manual.Seconds, Tail);
         var band = new Band(song);
         var marimba = new Marimba();
-        const string chords = "C|G|Am|F|C|G|F|G|Am|F|C|G|F|G|C|C";
-        song.Melody(marimba, 0,
+        var bass = new Bass();
+        var pad = new SawPad { Cutoff = 900f };
+        var bells = new Bell { Decay = 0.4f };
+        const string tuneA =
             "E5:.5 G5:.5 A5:.5 G5:.5 E5:1 C5:1 D5:.5 E5:.5 D5:.5 B4:.5 G4:2 " +
             "A4:.5 C5:.5 E5:.5 A5:.5 G5:1 E5:1 F5:.5 E5:.5 D5:.5 C5:.5 A4:2 " +
             "E5:.5 G5:.5 C6:1 B5:.5 A5:.5 G5:1 A5:.5 G5:.5 F5:.5 D5:.5 B4:2 " +
@@ -54,18 +71,69 @@ public static class MusicTracks
             "C5:1 E5:1 A5:1.5 G5:.5 F5:1 A5:1 C6:1 A5:1 " +
             "G5:1.5 E5:.5 C5:1 E5:1 D5:1 B4:1 G4:2 " +
             "F5:.5 E5:.5 D5:.5 C5:.5 A4:1 C5:1 D5:.5 E5:.5 F5:.5 G5:.5 B5:2 " +
-            "C6:1.5 G5:.5 E5:1 G5:1 C5:3 r:1", 0.9f);
-        band.BassLine(new Bass(), 0, chords);
-        band.Pads(new SawPad { Cutoff = 900f }, 0, chords, 0.35f);
-        band.Arpeggio(new Bell { Decay = 0.4f }, 8, "Am|F|C|G|F|G|C|C", 0.25f);
-        band.Groove(0, 16, "x.......x.......", "....x.......x...", "x.x.x.x.x.x.x.x.", 0.6f, Drum.Shaker);
+            "C6:1.5 G5:.5 E5:1 G5:1 C5:3 r:1";
+        const string chordsA = "C|G|Am|F|C|G|F|G|Am|F|C|G|F|G|C|C";
+
+        // Intro, bars 0-3: the harmony alone.
+        band.Arpeggio(marimba, 0, "C|Am|F|G", 0.55f, 0);
+        band.Pads(pad, 0, "C|Am|F|G", 0.35f);
+        song.Drums(new DrumKit { Kind = Drum.Shaker }, 0, "x.x.x.x.x.x.x.x.", 4, 0.25f, 0.5f);
+        song.Drums(new DrumKit { Kind = Drum.Kick }, band.Beat(2), "x.......x.......", 2, 0.25f, 0.45f);
+        band.BassLine(bass, 2, "F|G");
+
+        // A, bars 4-19.
+        song.Melody(marimba, band.Beat(4), tuneA, 0.9f);
+        band.BassLine(bass, 4, chordsA);
+        band.Pads(pad, 4, chordsA, 0.35f);
+        band.Arpeggio(bells, 12, "Am|F|C|G|F|G|C|C", 0.25f);
+        band.Groove(4, 16, "x.......x.......", "....x.......x...", "x.x.x.x.x.x.x.x.", 0.6f, Drum.Shaker);
+
+        // B, bars 20-35: the bells lead, the marimba answers with stabs.
+        const string chordsB = "Am|F|C|G|Am|F|G|G|F|G|Em|Am|Dm|G|C|C";
+        song.Melody(new Bell { Decay = 0.7f, Pan = 0.1f }, band.Beat(20),
+            "A5:1 E5:.5 A5:.5 C6:1 B5:1 A5:1.5 G5:.5 F5:2 E5:1 G5:.5 E5:.5 C5:1 E5:1 D5:3 r:1 " +
+            "A5:1 E5:.5 A5:.5 C6:1 D6:1 C6:1.5 A5:.5 F5:2 G5:.5 A5:.5 B5:.5 C6:.5 D6:1 B5:1 G5:3 r:1 " +
+            "F5:.5 G5:.5 A5:1 C6:1 A5:1 B5:.5 A5:.5 G5:1 D5:2 E5:.5 G5:.5 B5:1 E6:1 D6:1 C6:1.5 B5:.5 A5:2 " +
+            "F5:1 A5:1 D6:1 C6:1 B5:1 A5:.5 G5:.5 F5:1 D5:1 E5:1 G5:1 C6:2 r:4", 0.8f);
+        band.BassLine(bass, 20, chordsB, walking: true);
+        band.Stabs(new Marimba { Decay = 0.25f }, 20, chordsB, 0.3f);
+        band.Pads(pad, 20, chordsB, 0.3f);
+        band.Groove(20, 16, "x.......x.x.....", "....x.......x...", "x.x.x.x.x.x.x.x.", 0.6f);
+        song.Drums(new DrumKit { Kind = Drum.Clap }, band.Beat(20), "....x.......x...", 16, 0.25f, 0.35f);
+
+        // A', bars 36-51: the tune again, a whole tone up.
+        song.Transpose = 2;
+        song.Melody(marimba, band.Beat(36), tuneA, 0.9f);
+        band.BassLine(bass, 36, chordsA, walking: true);
+        band.Pads(pad, 36, chordsA, 0.35f);
+        band.Arpeggio(bells, 36, chordsA, 0.22f);
+        band.Groove(36, 16, "x.......x.......", "....x.......x...", "x.x.x.x.x.x.x.x.", 0.65f);
+        song.Drums(new DrumKit { Kind = Drum.Tambourine }, band.Beat(36), "..x...x.", 16, 0.5f, 0.45f);
+        song.Transpose = 0;
+
+        // Bridge, bars 52-59: a whistle over pads and a soft arpeggio, only the shaker keeps time.
+        const string chordsBridge = "F|G|Em|Am|Dm|Em|F|G";
+        song.Melody(new Whistle(), band.Beat(52),
+            "A5:2 C6:2 B5:2 D6:2 G5:2 B5:2 A5:4 F5:2 A5:2 G5:2 B5:2 A5:2 C6:2 D6:2 B5:1 G5:1", 0.75f, 0.95f);
+        band.Pads(new SawPad { Cutoff = 700f, Envelope = new Adsr(0.3f, 0.3f, 0.8f, 0.6f) }, 52, chordsBridge, 0.35f);
+        band.Arpeggio(new Marimba { Decay = 0.5f }, 52, chordsBridge, 0.25f, 0);
+        band.BassLine(bass, 52, chordsBridge, velocity: 0.6f);
+        song.Drums(new DrumKit { Kind = Drum.Shaker }, band.Beat(52), "x.x.x.x.x.x.x.x.", 8, 0.25f, 0.4f);
+
+        // Turnaround, bars 60-63: the band comes back and runs up into the intro's C.
+        band.BassLine(bass, 60, "F|G|Em Am|Dm G");
+        band.Pads(pad, 60, "F|G|Em Am|Dm G", 0.3f);
+        band.Stabs(new Marimba { Decay = 0.25f }, 60, "F|G|Em Am|Dm G", 0.3f);
+        song.Melody(marimba, band.Beat(62), "C5:.5 D5:.5 E5:.5 F5:.5 G5:.5 A5:.5 B5:.5 D6:.5 r:4", 0.8f);
+        band.Groove(60, 4, "x.......x.......", "....x.......x...", "x.x.x.x.x.x.x.x.", 0.55f, Drum.Shaker);
+        song.Drums(new DrumKit { Kind = Drum.Snare }, band.Beat(63, 2), "xoxoxoxo", 1, 0.25f, 0.5f);
         return Finish(song, loop: true);
     }
 
     /// <summary>The two-minute routine: one key per quarter of the mouth, a chime at each change, a final chord at 2:00.</summary>
-    static float[] RenderAuto2Min()
+    static short[] RenderAuto2Min()
     {
-        var song = new Song(128, Auto2Min.Seconds);
+        var song = NewSong(128, Auto2Min.Seconds);
         var band = new Band(song);
         var lead = new PulseLead { Width = 0.3f };
         var bell = new Bell();
@@ -123,9 +191,9 @@ public static class MusicTracks
     }
 
     /// <summary>The three-minute routine: a swinging whistle tune, a new key each quarter, ending at 3:00.</summary>
-    static float[] RenderAuto3Min()
+    static short[] RenderAuto3Min()
     {
-        var song = new Song(112, Auto3Min.Seconds);
+        var song = NewSong(112, Auto3Min.Seconds);
         var band = new Band(song);
         var whistle = new Whistle();
         var bell = new Bell { Decay = 0.8f };
@@ -187,9 +255,9 @@ public static class MusicTracks
     }
 
     /// <summary>The bug's dance: buzzy funk in A minor.</summary>
-    static float[] RenderBugDance()
+    static short[] RenderBugDance()
     {
-        var song = new Song(118, BugDance.Seconds, Tail);
+        var song = NewSong(118, BugDance.Seconds, Tail);
         var band = new Band(song);
         var buzz = new PulseLead { Width = 0.12f, Vibrato = 0.03f, Brightness = 2200f };
         const string chords = "Am|D|Am|D|F|G|Am|E7";
@@ -206,9 +274,9 @@ public static class MusicTracks
     }
 
     /// <summary>The crab's cheer: brass chant, claps and a marching pom-pom beat in G.</summary>
-    static float[] RenderCrabPomPom()
+    static short[] RenderCrabPomPom()
     {
-        var song = new Song(140, CrabPomPom.Seconds, Tail);
+        var song = NewSong(140, CrabPomPom.Seconds, Tail);
         var band = new Band(song);
         const string chords = "G|C|G|D|G|C|D|G";
         song.Melody(new Brass(), 0,
@@ -224,9 +292,9 @@ public static class MusicTracks
     }
 
     /// <summary>The mouse's dance: an accordion folk tune in A minor with oom-pah and tambourine.</summary>
-    static float[] RenderMouseKalinka()
+    static short[] RenderMouseKalinka()
     {
-        var song = new Song(132, MouseKalinka.Seconds, Tail);
+        var song = NewSong(132, MouseKalinka.Seconds, Tail);
         var band = new Band(song);
         var accordion = new Accordion();
         const string chords = "Am|Am|E7|E7|Am|Am|Dm E7|Am|C|G|Am|E7|Am|Dm|E7|Am";
@@ -250,9 +318,9 @@ public static class MusicTracks
     }
 
     /// <summary>Four seconds: three ticks and a bright "go" beep, one per second.</summary>
-    static float[] RenderCountDown()
+    static short[] RenderCountDown()
     {
-        var song = new Song(60, CountDown.Seconds);
+        var song = NewSong(60, CountDown.Seconds);
         var beep = new PulseLead { Width = 0.5f, Envelope = new Adsr(0.005f, 0.05f, 0.8f, 0.08f), Vibrato = 0f };
         var bell = new Bell { Decay = 0.5f };
         for (int i = 0; i < 3; i++)
@@ -268,9 +336,9 @@ public static class MusicTracks
     }
 
     /// <summary>The snail's song: a slow, dreamy waltz sung "ooh" over bells.</summary>
-    static float[] RenderSnailSing()
+    static short[] RenderSnailSing()
     {
-        var song = new Song(76, SnailSing.Seconds, Tail);
+        var song = NewSong(76, SnailSing.Seconds, Tail);
         var band = new Band(song, 3);
         const string chords = "F|C|Dm|Bb|F|C|Bb C|F|Dm|Bb|C|F";
         song.Melody(new Singer(), 0,

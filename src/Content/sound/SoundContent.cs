@@ -9,11 +9,11 @@ using Sound = AudioManager.Sound;
 /// <summary>
 /// Fills an audio manager's clip tables with the game's music and sounds. Voice lines are WAV
 /// files under content/sound/voices/LANGUAGE (made by tools/sound/make_voices.sh), those of the
-/// current language, each missing one taken from English; everything else is synthesised and
-/// levelled to its kind's loudness (<see cref="SoundLevels"/>). Clips are made once per process and shared, being read-only. Short effects are
-/// made at once; music tracks are deferred clips rendered in the background, the menu music
-/// first, and reach the mixer on the main thread when done. Clip names are the member name and
-/// the variant number ("FeedTammo-2").
+/// current language, each missing one taken from English. Everything else is synthesised and
+/// levelled to its kind's loudness (<see cref="SoundLevels"/>): short effects the first time they
+/// are played, music tracks as deferred clips rendered in the background, the menu music first,
+/// reaching the mixer on the main thread when done. Clips are made once per process and shared,
+/// being read-only. Clip names are the member name and the variant number ("FeedTammo-2").
 /// </summary>
 public static class SoundContent
 {
@@ -90,7 +90,7 @@ public static class SoundContent
         }
 
         void AddTrack(Music member, MusicTracks.Track track) =>
-            MusicClips[member] = AudioClip.Deferred(track.Name, 1, Dsp.Rate, Dsp.Samples(track.Seconds), track.Render, m_Renderer).As(AudioKind.Music);
+            MusicClips[member] = AudioClip.Deferred16(track.Name, 2, MusicTracks.Rate, MusicTracks.Frames(track), track.Render, m_Renderer).As(AudioKind.Music);
 
         List<AudioClip> ListOf(Sound sound)
         {
@@ -192,15 +192,13 @@ public static class SoundContent
             }
         }
 
-        /// <summary>Renders the queued effects on all cores (each is a pure function of its seed), then adds them in order.</summary>
+        /// <summary>Adds the queued effects as lazy clips: each is synthesised (a pure function of its seed) and levelled when first played.</summary>
         void RenderEffects()
         {
-            var results = new float[m_Jobs.Count][];
-            Parallel.For(0, m_Jobs.Count, i => results[i] = m_Jobs[i].Level.Apply(m_Jobs[i].Make(m_Jobs[i].Variant)));
-            for (int i = 0; i < m_Jobs.Count; i++)
+            foreach (var (sound, variant, level, make) in m_Jobs)
             {
-                var list = ListOf(m_Jobs[i].Sound);
-                list.Add(AudioClip.FromMono(m_Jobs[i].Sound + "-" + (list.Count + 1), results[i], Dsp.Rate));
+                var list = ListOf(sound);
+                list.Add(AudioClip.Lazy(sound + "-" + (list.Count + 1), Dsp.Rate, () => level.Apply(make(variant))));
             }
             m_Jobs.Clear();
         }

@@ -9,7 +9,8 @@ public enum AudioKind
 }
 
 /// <summary>
-/// Sound in memory: float PCM, mono or interleaved stereo. A clip can also be rendered later on a
+/// Sound in memory: float PCM, or 16-bit PCM for long music (half the memory), mono or
+/// interleaved stereo. A clip can also be rendered later on a
 /// worker thread (<see cref="Deferred"/>): its name and length are known at once, its samples are
 /// handed over on the main thread when the mixer next looks at it, and until then it plays as
 /// "waiting" (a source holds at the start).
@@ -17,10 +18,12 @@ public enum AudioKind
 public sealed class AudioClip
 {
     float[] _samples;
-    Func<float[]>? _render;
+    short[]? _pcm16;
+    Func<Array>? _render;
     TaskScheduler? _scheduler;
-    Task<float[]>? _task;
-    readonly int _frameCount;
+    Task<Array>? _task;
+    Func<float[]>? _make;
+    int _frameCount;
 
     public AudioClip(string name, float[] samples, int channels, int sampleRate)
     {
@@ -31,7 +34,7 @@ public sealed class AudioClip
         _frameCount = samples.Length / Channels;
     }
 
-    AudioClip(string name, int channels, int sampleRate, int frameCount, Func<float[]> render)
+    AudioClip(string name, int channels, int sampleRate, int frameCount, Func<Array> render)
     {
         Name = name;
         _samples = Array.Empty<float>();
@@ -48,6 +51,18 @@ public sealed class AudioClip
     public static AudioClip Deferred(string name, int channels, int sampleRate, int frameCount, Func<float[]> render, TaskScheduler? scheduler = null) =>
         new(name, channels, sampleRate, frameCount, render) { _scheduler = scheduler };
 
+    /// <summary>As <see cref="Deferred"/>, for a render that makes 16-bit samples, which the clip keeps as they are.</summary>
+    public static AudioClip Deferred16(string name, int channels, int sampleRate, int frameCount, Func<short[]> render, TaskScheduler? scheduler = null) =>
+        new(name, channels, sampleRate, frameCount, render) { _scheduler = scheduler };
+
+    /// <summary>
+    /// A mono clip that <paramref name="make"/> makes on the calling thread the first time its
+    /// samples or length are needed (played, measured), for short synthesised effects: nothing is
+    /// spent on them before they are used, and a played one is always complete from its first frame.
+    /// </summary>
+    public static AudioClip Lazy(string name, int sampleRate, Func<float[]> make) =>
+        new(name, Array.Empty<float>(), 1, sampleRate) { _make = make };
+
     /// <summary>A mono clip from samples at <paramref name="sampleRate"/>.</summary>
     public static AudioClip FromMono(string name, float[] samples, int sampleRate) => new(name, samples, 1, sampleRate);
 
@@ -63,13 +78,30 @@ public sealed class AudioClip
         return this;
     }
 
-    /// <summary>The samples; empty while a deferred clip is still rendering.</summary>
-    public float[] Samples => _samples;
+    /// <summary>The samples; empty while a deferred clip is still rendering. A 16-bit clip makes a float copy on every call (tools, tests; the mixer reads <see cref="Pcm16"/>).</summary>
+    public float[] Samples
+    {
+        get
+        {
+            MakeNow();
+            return _pcm16 == null ? _samples : ToFloat(_pcm16);
+        }
+    }
+
+    /// <summary>The 16-bit samples of a clip that keeps them (<see cref="Deferred16"/>), else null.</summary>
+    public short[]? Pcm16 => _pcm16;
 
     public int Channels { get; }
     public int SampleRate { get; }
-    public int FrameCount => _frameCount;
-    public float Length => (float)_frameCount / SampleRate;
+    public int FrameCount
+    {
+        get
+        {
+            MakeNow();
+            return _frameCount;
+        }
+    }
+    public float Length => (float)FrameCount / SampleRate;
 
     /// <summary>False only for a deferred clip whose samples have not been handed over yet.</summary>
     public bool IsLoaded => _render == null;
@@ -77,6 +109,7 @@ public sealed class AudioClip
     /// <summary>Starts rendering a deferred clip in the background; nothing for a loaded one.</summary>
     public void Load()
     {
+        MakeNow();
         if (_render != null && _task == null)
         {
             _task = _scheduler == null
@@ -127,8 +160,16 @@ public sealed class AudioClip
     {
         if (_task!.IsCompletedSuccessfully)
         {
-            var result = _task.Result;
-            _samples = result.Length >= _frameCount * Channels ? result : Pad(result, _frameCount * Channels);
+            int length = _frameCount * Channels;
+            if (_task.Result is short[] pcm)
+            {
+                _pcm16 = pcm.Length >= length ? pcm : Pad(pcm, length);
+            }
+            else
+            {
+                var result = (float[])_task.Result;
+                _samples = result.Length >= length ? result : Pad(result, length);
+            }
         }
         else
         {
@@ -140,11 +181,49 @@ public sealed class AudioClip
         _scheduler = null;
     }
 
-    static float[] Pad(float[] samples, int length)
+    /// <summary>Makes a lazy clip's samples if not made yet; a maker that throws leaves it silent with one warning.</summary>
+    void MakeNow()
     {
-        var padded = new float[length];
+        var make = _make;
+        if (make == null)
+        {
+            return;
+        }
+        lock (this)
+        {
+            if (_make == null)
+            {
+                return;
+            }
+            try
+            {
+                _samples = make();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Log.Warning("Could not make audio clip " + Name + ": " + e.Message);
+                _samples = Array.Empty<float>();
+            }
+            _frameCount = _samples.Length;
+            _make = null;
+        }
+    }
+
+    static T[] Pad<T>(T[] samples, int length)
+    {
+        var padded = new T[length];
         samples.AsSpan().CopyTo(padded);
         return padded;
+    }
+
+    static float[] ToFloat(short[] pcm)
+    {
+        var f = new float[pcm.Length];
+        for (int i = 0; i < pcm.Length; i++)
+        {
+            f[i] = pcm[i] / 32768f;
+        }
+        return f;
     }
 
     public override string ToString() => Name;

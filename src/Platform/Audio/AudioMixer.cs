@@ -232,7 +232,9 @@ public sealed class AudioMixer : IDisposable
             position += step * frames;
             return WrapAtEnd(position, count, loop, ref playing);
         }
-        var samples = clip.Samples;
+        // 16-bit clips are read as they are stored; Samples would copy them.
+        var pcm = clip.Pcm16;
+        var samples = pcm == null ? clip.Samples : null;
         int channels = clip.Channels;
         int ramp = fromGain == gain ? 0 : Math.Min(frames, GainRampFrames);
         float target = gain;
@@ -259,16 +261,16 @@ public sealed class AudioMixer : IDisposable
             }
             if (channels == 1)
             {
-                float a = samples[i0];
-                float b = hasNext ? samples[i1] : 0f;
+                float a = Sample(samples, pcm, i0);
+                float b = hasNext ? Sample(samples, pcm, i1) : 0f;
                 float v = (a + (b - a) * t) * gain;
                 stereo[2 * f] += v;
                 stereo[2 * f + 1] += v;
             }
             else
             {
-                float al = samples[2 * i0], ar = samples[2 * i0 + 1];
-                float bl = hasNext ? samples[2 * i1] : 0f, br = hasNext ? samples[2 * i1 + 1] : 0f;
+                float al = Sample(samples, pcm, 2 * i0), ar = Sample(samples, pcm, 2 * i0 + 1);
+                float bl = hasNext ? Sample(samples, pcm, 2 * i1) : 0f, br = hasNext ? Sample(samples, pcm, 2 * i1 + 1) : 0f;
                 stereo[2 * f] += (al + (bl - al) * t) * gain;
                 stereo[2 * f + 1] += (ar + (br - ar) * t) * gain;
             }
@@ -276,6 +278,8 @@ public sealed class AudioMixer : IDisposable
         }
         return WrapAtEnd(position, count, loop, ref playing);
     }
+
+    static float Sample(float[]? samples, short[]? pcm, int index) => samples != null ? samples[index] : pcm![index] * (1f / 32768f);
 
     /// <summary>A position past the clip's end wraps round when looping, else ends the play at 0.</summary>
     static double WrapAtEnd(double position, int count, bool loop, ref bool playing)

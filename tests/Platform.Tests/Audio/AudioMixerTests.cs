@@ -353,4 +353,36 @@ public sealed class AudioMixerTests : IDisposable
             File.Delete(path);
         }
     }
+
+    [Fact]
+    public void SixteenBitAndLazyClipsPlayTheirSamples()
+    {
+        var pcm = AudioClip.Deferred16("pcm", 2, AudioMixer.SampleRate, 480, () =>
+        {
+            var s = new short[960];
+            for (int i = 0; i < s.Length; i++)
+            {
+                s[i] = (short)(i % 2 == 0 ? 16384 : -8192);
+            }
+            return s;
+        });
+        int made = 0;
+        var lazy = AudioClip.Lazy("lazy", AudioMixer.SampleRate, () =>
+        {
+            made++;
+            var s = new float[480];
+            Array.Fill(s, 0.125f);
+            return s;
+        });
+        Assert.Equal(0, made);
+        pcm.WaitUntilLoaded();
+        NewSource(pcm).Play();
+        NewSource().PlayOneShot(lazy);
+        Assert.Equal(1, made);
+        var mixed = Pull(100);
+        Assert.Equal(0.5f + 0.125f, mixed[20], 4);
+        Assert.Equal(-0.25f + 0.125f, mixed[21], 4);
+        Assert.Equal(0.01f, lazy.Length, 4);
+        Assert.Equal(1, made);
+    }
 }

@@ -64,11 +64,17 @@ public static class Loudness
             return buffer;
         }
         float gainDb = bend ? rmsDb - rms : Math.Min(rmsDb - rms, peakDb - PeakDb(buffer));
-        float g = FromDb(gainDb);
+        Scale(buffer, FromDb(gainDb), bend, peakDb);
+        return buffer;
+    }
+
+    /// <summary>Multiplies by <paramref name="gain"/>; with <paramref name="bend"/>, peaks above 3 dB under the ceiling bend softly towards it.</summary>
+    static void Scale(float[] buffer, float gain, bool bend, float peakDb)
+    {
         float ceiling = FromDb(peakDb), knee = FromDb(peakDb - 3f);
         for (int i = 0; i < buffer.Length; i++)
         {
-            float x = buffer[i] * g;
+            float x = buffer[i] * gain;
             float a = Math.Abs(x);
             if (bend && a > knee)
             {
@@ -77,13 +83,11 @@ public static class Loudness
             }
             buffer[i] = x;
         }
-        return buffer;
     }
 
     /// <summary>As <see cref="Apply"/> for the two sides of a stereo pair, one gain for both.</summary>
     public static void ApplyStereo(float[] left, float[] right, float rmsDb, float peakDb, bool bend = false)
     {
-        var both = new float[2][] { left, right };
         double gate = Math.Pow(10, GateDb / 10), sum = 0;
         long counted = 0;
         int block = Dsp.Rate / 20;
@@ -107,20 +111,7 @@ public static class Loudness
         }
         float rms = ToDb(Math.Sqrt(sum / counted));
         float gainDb = bend ? rmsDb - rms : Math.Min(rmsDb - rms, peakDb - Math.Max(PeakDb(left), PeakDb(right)));
-        float g = FromDb(gainDb), ceiling = FromDb(peakDb), knee = FromDb(peakDb - 3f);
-        foreach (var side in both)
-        {
-            for (int i = 0; i < side.Length; i++)
-            {
-                float x = side[i] * g;
-                float a = Math.Abs(x);
-                if (bend && a > knee)
-                {
-                    float bent = knee + (ceiling - knee) * MathF.Tanh((a - knee) / (ceiling - knee));
-                    x = x < 0 ? -bent : bent;
-                }
-                side[i] = x;
-            }
-        }
+        Scale(left, FromDb(gainDb), bend, peakDb);
+        Scale(right, FromDb(gainDb), bend, peakDb);
     }
 }

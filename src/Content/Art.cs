@@ -67,6 +67,13 @@ public static class Art
 
     public static bool Exists(string path) => SafeFile.IsRegularFile(System.IO.Path.Combine(Root, path + ".svg"));
 
+    /// <summary>Art with words on it: the current language's version (<paramref name="path"/> + "_" + code) where there is one.</summary>
+    public static string Localized(string path)
+    {
+        string local = path + "_" + Localization.Language;
+        return Exists(local) ? local : path;
+    }
+
     public static void ClearCache()
     {
         s_Cache.Clear();

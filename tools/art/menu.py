@@ -1,4 +1,4 @@
-"""Title screen: the sky-and-bathtub background and the bubbly "Foamy Friends" logo."""
+"""Title screen: the sky-and-bathtub background and the bubbly "Foamy Friends" logo (and its German "Schaum / freunde")."""
 import math
 import random
 from svgkit import *
@@ -17,6 +17,11 @@ GLYPHS = {
     "n": (66, ["M10 100L10 46", "M10 66Q10 44 33 44Q56 44 56 66L56 100"], []),
     "d": (68, ["M58 72A26 28 0 1 1 57.9 71.6", "M58 2L58 100"], []),
     "s": (60, ["M52 52Q46 44 30 44Q10 44 12 60Q14 70 30 71Q52 72 52 86Q52 100 30 100Q14 100 8 90"], []),
+    "S": (62, ["M54 16Q46 2 30 2Q8 2 10 26Q12 46 32 50Q56 54 56 76Q56 100 30 100Q12 100 6 86"], []),
+    "c": (62, ["M56 54Q48 44 34 44Q8 44 8 72Q8 100 34 100Q48 100 56 90"], []),
+    "h": (66, ["M10 2L10 100", "M10 66Q10 44 33 44Q56 44 56 66L56 100"], []),
+    "u": (66, ["M10 46L10 78Q10 100 33 100Q56 100 56 78", "M56 46L56 100"], []),
+    "f": (50, ["M42 6Q20 0 20 26L20 100", "M6 50L42 50"], []),
 }
 
 
@@ -61,7 +66,7 @@ def foam_bubble(x, y, r):
             el(circle(x + r * 0.4, y + r * 0.35, r * 0.12), fill="#ffffff"))
 
 
-def title_logo():
+def title_logo(first="Foamy", second="Friends"):
     W, H = 760, 260
     g = ""
     # a foam cloud behind the letters so the logo reads on any background
@@ -71,10 +76,10 @@ def title_logo():
     g += "".join(el(circle(x, y, r), fill="#e4f4ff") for x, y, r in puffs)
     g += "".join(el(circle(x - r * 0.1, y - r * 0.12, r * 0.86), fill="#ffffff") for x, y, r in puffs)
     s1, s2 = 1.12, 0.98
-    w1 = word_width("Foamy", s1, 4)
-    w2 = word_width("Friends", s2, 4)
-    top, _ = word("Foamy", (W - w1) / 2, 8, s1, ["#3fa8ff", "#ff6fa0", "#ffd23c", "#43c65a", "#a67cff"], gap=4)
-    bot, _ = word("Friends", (W - w2) / 2, 112, s2, ["#ff8a2a", "#3fcf8e", "#ff5c7a", "#4fb4ff", "#ffc83a", "#a67cff", "#ff6fa0"], gap=4)
+    w1 = word_width(first, s1, 4)
+    w2 = word_width(second, s2, 4)
+    top, _ = word(first, (W - w1) / 2, 8, s1, ["#3fa8ff", "#ff6fa0", "#ffd23c", "#43c65a", "#a67cff"], gap=4)
+    bot, _ = word(second, (W - w2) / 2, 112, s2, ["#ff8a2a", "#3fcf8e", "#ff5c7a", "#4fb4ff", "#ffc83a", "#a67cff", "#ff6fa0"], gap=4)
     g += top + bot
     for x, y, r in [(36, 60, 18), (62, 28, 10), (724, 56, 16), (700, 24, 9), (740, 110, 8), (20, 120, 9)]:
         g += foam_bubble(x, y, r)
@@ -150,4 +155,6 @@ def bubble_group(x, y, r):
 
 if __name__ == "__main__":
     write("ui/title_logo.svg", title_logo())
+    # The logo is words: each language whose name differs has its own ("ui/title_logo_" + code).
+    write("ui/title_logo_de.svg", title_logo("Schaum", "freunde"))
     write("menu/background.svg", menu_background())

@@ -35,7 +35,7 @@ public static class MainMenuScene
         var canvasObj = new SceneObject("MenuCanvas");
         canvasObj.AddComponent<RectTransform>();
         canvasObj.AddComponent<Canvas>().SortOrder = 10;
-        Ui.Picture(canvasObj, "TitleLogo", "ui/title_logo", Ui.Top, new Vector2(0, -150), new Vector2(600, 240));
+        Ui.Picture(canvasObj, "TitleLogo", Art.Localized("ui/title_logo"), Ui.Top, new Vector2(0, -150), new Vector2(600, 240));
 
         AddModeButton(canvasObj, "PlayFreeButton", "ui/button_play_free", new Vector2(-150, 0), Gamemode.FREEBRUSH, Ui.Tr("menu_free_brushing", "Brush freely"));
         AddModeButton(canvasObj, "PlayAutoButton", "ui/button_play_auto", new Vector2(150, 0), Gamemode.AUTOBRUSH, Ui.Tr("menu_auto_brushing", "Brush along"));

@@ -79,6 +79,6 @@ public static class StartupScene
         image.PreserveAspect = false;
         // While any of the cover shows, the child cannot see what a tap would reach.
         image.BlocksWhileVisible = true;
-        Ui.Picture(overlay, "Logo", "ui/title_logo", Ui.Center, new Vector2(0, 40), new Vector2(620, 300));
+        Ui.Picture(overlay, "Logo", Art.Localized("ui/title_logo"), Ui.Center, new Vector2(0, 40), new Vector2(620, 300));
     }
 }

@@ -26,6 +26,9 @@ public static class Localization
 
     public static int TermCount => s_terms.Count;
 
+    /// <summary>The languages of the loaded table's columns.</summary>
+    public static IReadOnlyCollection<string> Languages => s_languages;
+
     /// <summary>The text of a term in the current language (English where that is missing or empty), or none.</summary>
     public static string? Translate(string? term)
     {

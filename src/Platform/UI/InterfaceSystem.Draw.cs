@@ -76,9 +76,9 @@ public sealed partial class InterfaceSystem
             return;
         }
         var r = node.Rect;
-        text.Layout(r.Width, Measurer);
+        text.Layout(r.Width, r.Height, Measurer);
         var lines = text.Lines;
-        float fs = text.FontSize;
+        float fs = text.FittedFontSize;
         float lineHeight = fs * TextElement.LineSpacing;
         float block = lines.Count * lineHeight;
         // y of the first line's top, canvas units (y up).

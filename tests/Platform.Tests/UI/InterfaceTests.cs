@@ -242,6 +242,25 @@ public sealed class InterfaceTests : IDisposable
         Assert.Equal(normal.Position, pressed.Position);
     }
 
+    [Theory]
+    // Fits as it is.
+    [InlineData("Hello", 100, 40, true, 20f, 1)]
+    // Wrapped to three lines it is too tall: drawn smaller until two lines fit.
+    [InlineData("Hello there friend", 100, 40, true, 15.6f, 2)]
+    // One word wider than the box at any size: no smaller than half.
+    [InlineData("Zahnputzfreunde", 60, 100, true, 10f, 1)]
+    [InlineData("Hello there friend", 100, 40, false, 20f, 3)]
+    public void TextShrinksInStepsToFitItsBox(string words, float width, float height, bool shrink, float size, int lines)
+    {
+        var text = new SceneObject("Label").AddComponent<TextElement>();
+        text.Text = words;
+        text.FontSize = 20;
+        text.ShrinkToFit = shrink;
+        text.Layout(width, height, new HeadlessTextMeasurer());
+        Assert.Equal(size, text.FittedFontSize, 1);
+        Assert.Equal(lines, text.Lines.Count);
+    }
+
     [Fact]
     public void TextWrapsInsideItsRectAndAligns()
     {

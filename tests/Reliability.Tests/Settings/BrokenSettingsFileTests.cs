@@ -38,7 +38,23 @@ public sealed class BrokenSettingsFileTests : IDisposable
                 Write("{\"settings_timer\": \"1\", \"settings_sound\": [1], \"settings_music\": {\"on\": true}, \"x\": null}");
                 return false;
             case "huge":
-                Write("[" + string.Join(",", Enumerable.Repeat("1234567", 600_000)) + "]");
+                // A valid object just over the cap: read, it would set the timer; only the cap keeps it out.
+                Write(HugeObject(SafeFile.SettingsCap + 1));
+                return false;
+            case "link to /dev/zero":
+                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+                File.CreateSymbolicLink(FilePath, "/dev/zero");
+                return false;
+            case "link to a folder":
+                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+                File.CreateSymbolicLink(FilePath, m_Dir);
+                return false;
+            case "FIFO":
+                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", FilePath))
+                {
+                    mkfifo.WaitForExit();
+                }
                 return false;
             case "deeply nested":
                 Write(new string('[', 100_000));
@@ -53,18 +69,22 @@ public sealed class BrokenSettingsFileTests : IDisposable
             case "folder in the way":
                 Directory.CreateDirectory(FilePath);
                 return false;
-            case "unreadable file":
-                Write(good);
-                TempDir.SetMode(FilePath, UnixFileMode.None);
-                // Root reads it all the same; then the values are there.
-                return Environment.UserName == "root";
-            case "read-only folder":
-                Write(good);
-                TempDir.SetMode(Path.GetDirectoryName(FilePath)!, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-                return true;
             default:
                 throw new ArgumentException(damage);
         }
+    }
+
+    /// <summary>{"settings_timer": 1, "pad…": 0, …} of exactly <paramref name="bytes"/> bytes.</summary>
+    internal static string HugeObject(long bytes)
+    {
+        var text = new StringBuilder("{\"settings_timer\": 1");
+        for (int i = 0; text.Length < bytes - 40; i++)
+        {
+            text.Append(", \"pad").Append(i).Append("\": 0");
+        }
+        text.Append(", \"end\": \"");
+        text.Append('x', (int)(bytes - text.Length - 2));
+        return text.Append("\"}").ToString();
     }
 
     [Theory]
@@ -76,8 +96,9 @@ public sealed class BrokenSettingsFileTests : IDisposable
     [InlineData("byte order mark")]
     [InlineData("leftover temporary file")]
     [InlineData("folder in the way")]
-    [InlineData("unreadable file")]
-    [InlineData("read-only folder")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("link to a folder")]
+    [InlineData("FIFO")]
     public void The_game_starts_and_the_switches_work_with_at_most_one_warning(string damage)
     {
         bool readable = Prepare(damage);
@@ -86,18 +107,19 @@ public sealed class BrokenSettingsFileTests : IDisposable
         session.RunUntilMenu();
         Assert.Equal(readable ? 2f : 3f, GameManager.Instance!.m_BrushDuration);
 
-        // What the settings switches do: store a position, read it back at once.
-        session.Host.Settings.SetInt("settings_timer", readable ? 0 : 1);
-        session.Host.Settings.SetInt("settings_sound", 1);
-        Assert.Equal(readable ? 0 : 1, session.Host.Settings.GetInt("settings_timer"));
-        session.Run("wait 1");
+        // Through the switches themselves: the gear, the parents' sum, the timer and sound switches.
+        session.Run("tap @**/SettingsButton\nwait 1");
+        Assert.True(new GameBot(session, Gamemode.FREEBRUSH).AnswerGate(), "the gate did not open");
+        session.Run("tap @**/TimerSwitch\nwait 0.5\ntap @**/SoundSwitch\nwait 0.5");
+        Assert.Equal(readable ? 3f : 2f, GameManager.Instance!.m_BrushDuration);
 
         session.AssertNoErrors();
         Assert.True(session.Warnings.Count() <= 1, damage + ":\n" + string.Join("\n", session.Warnings));
         if (!Directory.Exists(FilePath) && session.Warnings.All(w => !w.Contains("saved", StringComparison.Ordinal)))
         {
-            // Written: the next start sees the last change.
-            Assert.Equal(1, new SettingsStore(FilePath).GetInt("settings_sound"));
+            // Written, over whatever was in the way: the next start sees the last change.
+            Assert.True(SafeFile.IsRegularFile(FilePath), damage + ": the change did not replace what was there");
+            Assert.Equal(readable ? 0 : 1, new SettingsStore(FilePath).GetInt("settings_timer"));
         }
     }
 }

@@ -84,7 +84,7 @@ public sealed class AutomationRunner
         {
             try
             {
-                for (string? l = reader.ReadLine(); l != null; l = reader.ReadLine())
+                for (string? l = ReadLineBounded(reader); l != null; l = ReadLineBounded(reader))
                 {
                     lines.Add(l);
                 }
@@ -121,6 +121,12 @@ public sealed class AutomationRunner
                 return 0;
             }
             number++;
+            if (line.Length > MaxLineChars)
+            {
+                m_Err.WriteLine("line " + number + ": longer than " + MaxLineChars + " characters");
+                lines.CompleteAdding();
+                return 1;
+            }
             var cmd = ScriptParser.ParseLine(line, number, out string? error);
             if (error != null)
             {
@@ -136,6 +142,37 @@ public sealed class AutomationRunner
             {
                 lines.CompleteAdding();
                 return exit.Value;
+            }
+        }
+    }
+
+    /// <summary>The longest script line read from standard input; a longer one (/dev/zero, a stray binary) is cut there and fails as a bad line.</summary>
+    public const int MaxLineChars = 64 * 1024;
+
+    /// <summary>Like ReadLine, but never holds more than <see cref="MaxLineChars"/> characters of one line.</summary>
+    internal static string? ReadLineBounded(TextReader reader)
+    {
+        var line = new System.Text.StringBuilder();
+        while (true)
+        {
+            int c = reader.Read();
+            if (c < 0)
+            {
+                return line.Length > 0 ? line.ToString() : null;
+            }
+            if (c == '\n')
+            {
+                return line.ToString();
+            }
+            if (c == '\r' && reader.Peek() == '\n')
+            {
+                continue;
+            }
+            line.Append((char)c);
+            if (line.Length > MaxLineChars)
+            {
+                // Longer than any command: the run ends at it, the rest is never read.
+                return line.ToString();
             }
         }
     }

@@ -42,7 +42,7 @@ public static class ScriptParser
         }
         var words = Words(body);
         string verb = words[0].ToLowerInvariant();
-        string Fail(string why) => Escape("line " + lineNumber + ": " + why + ": " + body);
+        string Fail(string why) => Escape("line " + lineNumber + ": " + why + ": " + (body.Length > 200 ? body[..200] + "…" : body));
         ScriptCommand? result = null;
         switch (verb)
         {

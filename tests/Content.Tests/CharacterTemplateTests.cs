@@ -162,6 +162,20 @@ public sealed class CharacterTemplateTests : IDisposable
     }
 
     [Fact]
+    public void EverySegmentsPoseBrushesTheQuarterWhoseDirtGoes()
+    {
+        var plan = BrushingPlan.Routine;
+        for (int segment = 0; segment < plan.SegmentStates; segment++)
+        {
+            var area = plan.Quarters[plan.QuarterOf(segment)].Area;
+            var point = CharacterPoser.AreaPoint(segment) - CharacterRig.MouthCentre;
+            Assert.True(point.X > 0 == area is ToothArea.TOPRIGHT or ToothArea.BOTTOMRIGHT, "segment " + segment);
+            Assert.True(point.Y > 0 == area is ToothArea.TOPRIGHT or ToothArea.TOPLEFT, "segment " + segment);
+        }
+        Assert.Equal(plan.SegmentStates, CharacterStateMachine.AutoBrushSegments);
+    }
+
+    [Fact]
     public void AnimationDataNamesAStateOnEveryLayerAndTheLayersFollowTheCharacterOrder()
     {
         var controller = CharacterStateMachine.Create("test");

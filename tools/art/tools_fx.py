@@ -1,6 +1,19 @@
 """Brushes, toothpaste tubes, effects and the brushing clock."""
+import json
 import math
+import os
 from svgkit import *
+
+# The timed routine's plan, written by the game's BrushingPlan (a test keeps the file in step):
+# the dial shows one coloured segment per brushing segment and a long tick where a quarter starts.
+with open(os.path.join(os.path.dirname(os.path.abspath(__file__)), "brushing_plan.json")) as plan_file:
+    PLAN = json.load(plan_file)
+SEGMENTS = PLAN["segments"]
+QUARTER_STARTS = set()
+_start = 0
+for _quarter in PLAN["quarters"]:
+    QUARTER_STARTS.add(_start)
+    _start += _quarter["segments"]
 
 
 # ---------------------------------------------------------------- brushes (90x420, head at top)
@@ -217,23 +230,25 @@ SEG = ["#ff6b6b", "#ff9f43", "#ffd23c", "#a6e05a", "#4cd4a0", "#4fc3ff", "#6f8bf
 def dial():
     cx = cy = 210
     g = filled(circle(cx, cy, 204), "#ffffff", 0)
-    for i in range(12):
-        a0, a1 = math.radians(-90 + i * 30), math.radians(-90 + (i + 1) * 30)
+    step = 360 / SEGMENTS
+    for i in range(SEGMENTS):
+        a0, a1 = math.radians(-90 + i * step), math.radians(-90 + (i + 1) * step)
         r0, r1 = 150, 200
         d = "M%s %s A%s %s 0 0 1 %s %s L%s %s A%s %s 0 0 0 %s %s Z" % (
             f(cx + r1 * math.cos(a0)), f(cy + r1 * math.sin(a0)), r1, r1, f(cx + r1 * math.cos(a1)), f(cy + r1 * math.sin(a1)),
             f(cx + r0 * math.cos(a1)), f(cy + r0 * math.sin(a1)), r0, r0, f(cx + r0 * math.cos(a0)), f(cy + r0 * math.sin(a0)))
-        g += el(path(d), fill=SEG[i])
+        g += el(path(d), fill=SEG[i % len(SEG)])
     g += filled(circle(cx, cy, 150), "#fffaf0", 6)
     g += el(circle(cx + 8, cy + 10, 138), fill="#f4ecdc") + el(circle(cx - 4, cy - 5, 134), fill="#fffaf0")
-    for i in range(12):
-        a = math.radians(-90 + i * 30)
-        r0, r1 = (114, 142) if i % 3 == 0 else (124, 142)
-        g += line(cx + r0 * math.cos(a), cy + r0 * math.sin(a), cx + r1 * math.cos(a), cy + r1 * math.sin(a), 12 if i % 3 == 0 else 8)
+    for i in range(SEGMENTS):
+        a = math.radians(-90 + i * step)
+        major = i in QUARTER_STARTS
+        r0, r1 = (114, 142) if major else (124, 142)
+        g += line(cx + r0 * math.cos(a), cy + r0 * math.sin(a), cx + r1 * math.cos(a), cy + r1 * math.sin(a), 12 if major else 8)
         g += el(circle(cx + 175 * math.cos(a), cy + 175 * math.sin(a), 9), fill="#ffffff", opacity=0.85)
     # segment dividers and outer outline
-    for i in range(12):
-        a = math.radians(-90 + i * 30)
+    for i in range(SEGMENTS):
+        a = math.radians(-90 + i * step)
         g += line(cx + 150 * math.cos(a), cy + 150 * math.sin(a), cx + 202 * math.cos(a), cy + 202 * math.sin(a), 4, INK, 0.5)
     g += outline(circle(cx, cy, 202), 8)
     g += filled(circle(cx, cy, 20), "#ff6b6b", 7) + el(circle(cx - 6, cy - 6, 6), fill="#ffffff", opacity=0.8)

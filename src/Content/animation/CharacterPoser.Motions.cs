@@ -283,23 +283,19 @@ public sealed partial class CharacterPoser
         Breathe(t, 0.3f);
         SetMouth(CharacterMouth.Grin);
         SetToothbrush(true);
-        int segment = 0;
-        if (clip.Length >= 2)
-        {
-            segment = (clip[^2] - '0') * 10 + (clip[^1] - '0');
-        }
-        var point = AreaPoint(segment) + new Vector2(0.22f * Wave(t, 0.33f), 0.05f * Wave(t, 0.165f));
+        var point = AreaPoint(CharacterStateMachine.SegmentOf(clip)) + new Vector2(0.22f * Wave(t, 0.33f), 0.05f * Wave(t, 0.165f));
         bool left = point.X < 0f;
         ReachWithBrush(point, left ? 60f : 25f);
         Look(left ? -0.06f : 0.06f, point.Y > CharacterRig.MouthCentre.Y ? 0.04f : -0.04f);
     }
 
-    // Upper right, lower right, lower left, upper left: a quarter of the twelve segments each.
-    static Vector2 AreaPoint(int segment)
+    // The brush goes to the quarter the plan brushes in this segment, the one whose dirt goes.
+    internal static Vector2 AreaPoint(int segment)
     {
-        int area = segment <= 3 ? 0 : segment <= 6 ? 1 : segment <= 9 ? 2 : 3;
-        float x = area <= 1 ? 0.42f : -0.42f;
-        float y = area is 0 or 3 ? 0.16f : -0.16f;
+        var plan = BrushingPlan.Routine;
+        var area = plan.Quarters[plan.QuarterOf(segment)].Area;
+        float x = area is ToothArea.TOPRIGHT or ToothArea.BOTTOMRIGHT ? 0.42f : -0.42f;
+        float y = area is ToothArea.TOPRIGHT or ToothArea.TOPLEFT ? 0.16f : -0.16f;
         return CharacterRig.MouthCentre + new Vector2(x, y);
     }
 

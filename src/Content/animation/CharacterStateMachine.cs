@@ -18,7 +18,7 @@ public static class CharacterStateMachine
     public const string ShowTeeth = "showteeth";
     public const string AutoBrushStart = "autobrush start";
     public const string AutoBrushSegment = "autobrush ";
-    public const int AutoBrushSegments = 13;
+    public static readonly int AutoBrushSegments = BrushingPlan.Routine.SegmentStates;
 
     /// <summary>Each clip with its length in seconds and whether it loops.</summary>
     public static readonly (string Clip, float Length, bool Loop)[] Clips =
@@ -55,6 +55,12 @@ public static class CharacterStateMachine
     public static readonly AnimatorController Shared = Create("ctrl_Characters");
 
     /// <summary>"autobrush 00" … "autobrush 12": one state per brushing segment, each moved on by the next "continue_auto_brushing".</summary>
+    /// <summary>The segment of a "autobrush NN" clip name; 0 for any other.</summary>
+    public static int SegmentOf(string clip) =>
+        clip.StartsWith(AutoBrushSegment, StringComparison.Ordinal)
+        && int.TryParse(clip.AsSpan(AutoBrushSegment.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int segment)
+            ? segment : 0;
+
     public static string SegmentClip(int segment) => AutoBrushSegment + segment.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
 
     public static string StateName(enumCharacters character, string clip) => (character + " " + clip).ToLowerInvariant();

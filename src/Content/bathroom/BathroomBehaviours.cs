@@ -125,17 +125,19 @@ public sealed class CountdownDisplay : Component
 
     protected override void OnFrame()
     {
-        if (m_Text == null || m_Time > 4f)
+        var plan = BrushingPlan.Routine;
+        if (m_Text == null || m_Time > plan.CountdownSeconds)
         {
             return;
         }
         m_Time += GameTime.Delta;
-        int number = m_Time >= 1f && m_Time < 4f ? 4 - (int)m_Time : 0;
+        int number = m_Time >= plan.CountdownFirstNumber && m_Time < plan.CountdownSeconds
+            ? plan.CountdownNumbers - (int)(m_Time - plan.CountdownFirstNumber) : 0;
         if (number != m_Shown)
         {
             m_Shown = number;
             m_Text.SceneObject.SetActive(number > 0);
-            m_Text.Text = number > 0 ? Digits[number] : "";
+            m_Text.Text = number > 0 ? number.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
         }
         if (number > 0)
         {
@@ -145,8 +147,6 @@ public sealed class CountdownDisplay : Component
             m_Text.Transform.LocalScale = new Vector3(s, s, 1f);
         }
     }
-
-    static readonly string[] Digits = { "", "1", "2", "3" };
 }
 
 /// <summary>On the brushing step: when the teeth are clean the tap runs, for the friend to gargle with.</summary>

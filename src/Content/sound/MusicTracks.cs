@@ -21,13 +21,26 @@ public static class MusicTracks
 
     static float Length(float bpm, int bars, int beatsPerBar = 4) => bars * beatsPerBar * 60f / bpm;
 
+    // The bar a quarter of the routine starts on, in a routine track of <paramref name="bars"/> bars.
+    static int QuarterBar(int quarter, int bars)
+    {
+        var plan = BrushingPlan.Routine;
+        int segments = 0;
+        for (int q = 0; q < quarter; q++)
+        {
+            segments += plan.Quarters[q].Segments;
+        }
+        return quarter >= plan.Quarters.Count ? bars : (int)MathF.Round((float)bars * segments / plan.Segments);
+    }
+
     public static readonly Track Manual = new("Manual", Length(120, 64), RenderManual);
-    public static readonly Track Auto2Min = new("Auto2Min", Length(128, 64), RenderAuto2Min);
-    public static readonly Track Auto3Min = new("Auto3Min", Length(112, 84), RenderAuto3Min);
+    // The routines last exactly as long as the brushing plan's short and long timer.
+    public static readonly Track Auto2Min = new("Auto2Min", Length(128, BrushingPlan.Bars(BrushingPlan.Routine.Minutes[0], 128)), RenderAuto2Min);
+    public static readonly Track Auto3Min = new("Auto3Min", Length(112, BrushingPlan.Bars(BrushingPlan.Routine.Minutes[1], 112)), RenderAuto3Min);
     public static readonly Track BugDance = new("BugDance", Length(118, 8), RenderBugDance);
     public static readonly Track CrabPomPom = new("CrabPomPom", Length(140, 8), RenderCrabPomPom);
     public static readonly Track MouseKalinka = new("MouseKalinka", Length(132, 16), RenderMouseKalinka);
-    public static readonly Track CountDown = new("CountDown", 4f, RenderCountDown);
+    public static readonly Track CountDown = new("CountDown", BrushingPlan.Routine.CountdownSeconds, RenderCountDown);
     public static readonly Track SnailSing = new("SnailSing", Length(76, 12, 3), RenderSnailSing);
 
     /// <summary>Room for notes ringing past the end of a looping track.</summary>
@@ -134,17 +147,20 @@ public static class MusicTracks
     static short[] RenderAuto2Min()
     {
         var song = NewSong(128, Auto2Min.Seconds);
+        int bars = BrushingPlan.Bars(BrushingPlan.Routine.Minutes[0], 128);
+        int quarters = BrushingPlan.Routine.Quarters.Count;
         var band = new Band(song);
         var lead = new PulseLead { Width = 0.3f };
         var bell = new Bell();
         int[] keys = { 0, 2, 4, 5 };
         const string verse = "C|Am|F|G|C|Am|Dm G|C";
         const string chorus = "F|G|Em|Am|F|G|C|C";
-        for (int q = 0; q < 4; q++)
+        for (int q = 0; q < quarters; q++)
         {
-            song.Transpose = keys[q];
-            int bar = q * 16;
-            bool last = q == 3;
+            song.Transpose = keys[q % keys.Length];
+            int bar = QuarterBar(q, bars);
+            int length = QuarterBar(q + 1, bars) - bar;
+            bool last = q == quarters - 1;
             float b = song.Melody(lead, band.Beat(bar),
                 "G4:.5 C5:.5 E5:.5 C5:.5 G5:1 E5:1 A5:.5 G5:.5 E5:.5 C5:.5 A4:2 " +
                 "A4:.5 C5:.5 F5:.5 A5:.5 G5:1 F5:1 D5:1 E5:.5 F5:.5 G5:2 " +
@@ -163,28 +179,28 @@ public static class MusicTracks
             {
                 band.Pads(new SawPad(), bar, verse + "|" + chorus, 0.3f);
             }
-            band.Groove(bar, 15, "x.......x.......", "....x.......x...", q >= 3 ? "xxxxxxxxxxxxxxxx" : "x.x.x.x.x.x.x.x.", 0.7f);
+            band.Groove(bar, length - 1, "x.......x.......", "....x.......x...", q >= 3 ? "xxxxxxxxxxxxxxxx" : "x.x.x.x.x.x.x.x.", 0.7f);
             if (q >= 2)
             {
-                song.Drums(new DrumKit { Kind = Drum.Clap }, band.Beat(bar), "....x.......x...", 15, 0.25f, 0.5f);
+                song.Drums(new DrumKit { Kind = Drum.Clap }, band.Beat(bar), "....x.......x...", length - 1, 0.25f, 0.5f);
             }
             if (!last)
             {
                 // The quarter's last bar: the tune lands and a chime says "next corner".
                 song.Melody(lead, b, "C5:.5 E5:.5 G5:.5 C6:.5 E6:2 r:4", 0.85f);
-                song.Melody(bell, band.Beat(bar + 15), "C6:.5 E6:.5 G6:.5 C7:2.5", 0.9f);
-                song.Drums(new DrumKit { Kind = Drum.Snare }, band.Beat(bar + 15, 2), "xoxoxxxx", 1, 0.25f, 0.7f);
+                song.Melody(bell, band.Beat(bar + length - 1), "C6:.5 E6:.5 G6:.5 C7:2.5", 0.9f);
+                song.Drums(new DrumKit { Kind = Drum.Snare }, band.Beat(bar + length - 1, 2), "xoxoxxxx", 1, 0.25f, 0.7f);
             }
             else
             {
                 // The end: a rising run over G7 and a big final chord that rings out to 2:00.
                 song.Melody(lead, b, "G5:.5 A5:.5 B5:.5 D6:.5 F6:1 D6:1", 0.9f);
-                song.Melody(lead, band.Beat(63), "C5+E5+G5+C6:2.5", 0.9f, 1f);
-                song.Melody(bell, band.Beat(63), "C6+G6+C7:3", 1f);
-                song.Drums(new DrumKit { Kind = Drum.Snare }, band.Beat(62, 2), "xxxxxxxx", 1, 0.25f, 0.8f);
-                song.Drums(new DrumKit { Kind = Drum.Kick }, band.Beat(63), "x", 1, 1f, 1f);
-                song.Drums(new DrumKit { Kind = Drum.OpenHat }, band.Beat(63), "x", 1, 1f, 1f);
-                band.Pads(new SawPad(), 63, "C", 0.5f);
+                song.Melody(lead, band.Beat(bars - 1), "C5+E5+G5+C6:2.5", 0.9f, 1f);
+                song.Melody(bell, band.Beat(bars - 1), "C6+G6+C7:3", 1f);
+                song.Drums(new DrumKit { Kind = Drum.Snare }, band.Beat(bars - 2, 2), "xxxxxxxx", 1, 0.25f, 0.8f);
+                song.Drums(new DrumKit { Kind = Drum.Kick }, band.Beat(bars - 1), "x", 1, 1f, 1f);
+                song.Drums(new DrumKit { Kind = Drum.OpenHat }, band.Beat(bars - 1), "x", 1, 1f, 1f);
+                band.Pads(new SawPad(), bars - 1, "C", 0.5f);
             }
         }
         return Finish(song, loop: false);
@@ -194,6 +210,8 @@ public static class MusicTracks
     static short[] RenderAuto3Min()
     {
         var song = NewSong(112, Auto3Min.Seconds);
+        int bars = BrushingPlan.Bars(BrushingPlan.Routine.Minutes[1], 112);
+        int quarters = BrushingPlan.Routine.Quarters.Count;
         var band = new Band(song);
         var whistle = new Whistle();
         var bell = new Bell { Decay = 0.8f };
@@ -211,10 +229,12 @@ public static class MusicTracks
             "A5:.5 G5:.5 E5:.5 G5:.5 A5:2 F5:.5 E5:.5 C5:.5 E5:.5 F5:2 " +
             "F#5:1 A5:1 D5:1 F#5:1 G5:3 r:1 " +
             "A4:2 C5:2 G4:2 E4:2 A4:1 C5:1 F5:1 A5:1 G5:2 D5:2";
-        for (int q = 0; q < 4; q++)
+        for (int q = 0; q < quarters; q++)
         {
-            song.Transpose = keys[q];
-            int bar = q * 21;
+            song.Transpose = keys[q % keys.Length];
+            int bar = QuarterBar(q, bars);
+            int length = QuarterBar(q + 1, bars) - bar;
+            bool last = q == quarters - 1;
             song.Melody(whistle, band.Beat(bar), tune, 0.9f);
             string all = partA + "|" + partB + "|" + bridge;
             band.BassLine(new Bass(), bar, all, walking: true);
@@ -228,13 +248,13 @@ public static class MusicTracks
                 band.Arpeggio(bell, bar + 8, partB, 0.18f, 1);
             }
             // Shuffle: hats on the first and third of each triplet.
-            band.Groove(bar, 20, "x.....x.....", "...x.....x..", "x.xx.xx.xx.x", 0.6f);
-            if (q == 3)
+            band.Groove(bar, length - 1, "x.....x.....", "...x.....x..", "x.xx.xx.xx.x", 0.6f);
+            if (last)
             {
-                song.Drums(new DrumKit { Kind = Drum.Tambourine }, band.Beat(bar), "..x...x.", 20, 0.5f, 0.6f);
+                song.Drums(new DrumKit { Kind = Drum.Tambourine }, band.Beat(bar), "..x...x.", length - 1, 0.5f, 0.6f);
             }
-            int turn = bar + 20;
-            if (q < 3)
+            int turn = bar + length - 1;
+            if (!last)
             {
                 band.Pads(new SawPad(), turn, "C", 0.4f);
                 song.Melody(bell, band.Beat(turn), "C6:.5 E6:.5 G6:.5 C7:2.5", 0.9f);

@@ -25,7 +25,7 @@ public class GameManager : Component
         Instance = this;
         var root = RootObject();
         root.KeepAlive();
-        m_BrushDuration = GameHost.Current.Settings.GetInt(SharedNames.Settings.Timer) == 1 ? 2f : 3f;
+        m_BrushDuration = GameHost.Current.Settings.GetInt(SharedNames.Settings.Timer) == 1 ? BrushingPlan.Routine.Minutes[0] : BrushingPlan.Routine.Minutes[1];
         GameHost.Current.Device.InhibitScreenSleep();
 
         SceneLoadingManager = root.GetComponentInChildren<SceneLoadingManager>(false);

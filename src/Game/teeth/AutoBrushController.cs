@@ -1,3 +1,5 @@
+using System.Globalization;
+
 /// <summary>
 /// Timed brushing along with the character: after a countdown the mouth is cleaned quarter by
 /// quarter while the clock sweeps once around; side characters arrive at half time and the
@@ -21,7 +23,7 @@ public class AutoBrushController : BaseController
     internal SceneObject? m_ParticleSystem;
     internal Animator? m_ClockAnimator;
     internal Transform? m_BackgroundContainer;
-    internal readonly int m_AutoBrushSteps = 12;
+    internal readonly int m_AutoBrushSteps = Plan.Segments;
     internal int m_CurrentStep;
     internal float m_Timer;
     internal readonly float m_StartAmount = StartAmount;
@@ -30,7 +32,7 @@ public class AutoBrushController : BaseController
     internal SceneObject? m_ContinueButton;
     internal Dictionary<ToothArea, List<int>> m_TeethAreas = new();
     internal Dictionary<ToothArea, float> m_DirtLevel = new();
-    internal ToothArea m_CurrentArea = ToothArea.TOPRIGHT;
+    internal ToothArea m_CurrentArea = Plan.Quarters[0].Area;
     internal bool m_IsAutoBrushing;
 
     /// <summary>
@@ -44,7 +46,7 @@ public class AutoBrushController : BaseController
     // The segment multiple that fired last, so one multiple of D / 12 never starts two segments.
     int m_LastSegmentMultiple = -1;
 
-    static readonly ToothArea[] s_AreaOrder = { ToothArea.TOPRIGHT, ToothArea.BOTTOMRIGHT, ToothArea.BOTTOMLEFT, ToothArea.TOPLEFT };
+    static BrushingPlan Plan => BrushingPlan.Routine;
 
     protected override void OnActivate()
     {
@@ -60,13 +62,10 @@ public class AutoBrushController : BaseController
         m_OpenToothBrushingLogic = m_CharacterReference?.m_ClosedToothBrushingLogic;
         m_ClosedToothBrushingLogic?.SetDirtToAllTeeth(StartAmount);
         m_OpenToothBrushingLogic?.SetDirtToAllTeeth(StartAmount);
-        m_TeethAreas[ToothArea.TOPRIGHT] = new List<int> { 3, 4, 5 };
-        m_TeethAreas[ToothArea.BOTTOMRIGHT] = new List<int> { 9, 10, 11 };
-        m_TeethAreas[ToothArea.BOTTOMLEFT] = new List<int> { 6, 7, 8 };
-        m_TeethAreas[ToothArea.TOPLEFT] = new List<int> { 0, 1, 2 };
-        foreach (var area in s_AreaOrder)
+        foreach (var quarter in Plan.Quarters)
         {
-            m_DirtLevel[area] = StartAmount;
+            m_TeethAreas[quarter.Area] = new List<int>(quarter.Teeth);
+            m_DirtLevel[quarter.Area] = StartAmount;
         }
         if (m_ClockGuardPrefabs.Count > 0)
         {
@@ -87,7 +86,7 @@ public class AutoBrushController : BaseController
         m_ParticleSystem?.GetComponentInChildren<ParticleEmitter>()?.Stop();
         StartRoutine(CoCountdown());
         gm.AudioManager!.PlayMusic(Music.CountDown);
-        CallLater(StartAutoBrushing, 4f);
+        CallLater(StartAutoBrushing, Plan.CountdownSeconds);
     }
 
     protected override void OnDeactivate()
@@ -98,21 +97,20 @@ public class AutoBrushController : BaseController
 
     public IEnumerator<Wait> CoCountdown()
     {
-        yield return Wait.Seconds(1f);
+        yield return Wait.Seconds(Plan.CountdownFirstNumber);
         m_Animator?.SetTrigger(SharedNames.Friend.init_auto_brush);
-        Log.Info("3...");
-        yield return Wait.Seconds(1f);
-        Log.Info("2...");
-        yield return Wait.Seconds(1f);
-        Log.Info("1...");
-        yield return Wait.Seconds(1f);
+        for (int number = Plan.CountdownNumbers; number >= 1; number--)
+        {
+            Log.Info(number.ToString(CultureInfo.InvariantCulture) + "...");
+            yield return Wait.Seconds(1f);
+        }
     }
 
     public void StartAutoBrushing()
     {
         CallLater(EnableParticleSystem, 0.5f);
         var gm = GameManager.Instance!;
-        gm.AudioManager!.PlayMusic(m_RoutineDuration == 2f ? Music.Auto2Min : Music.Auto3Min);
+        gm.AudioManager!.PlayMusic(m_RoutineDuration == Plan.Minutes[0] ? Music.Auto2Min : Music.Auto3Min);
         var clock = m_ClockAnimator?.SceneObject.GetComponentInChildren<ClockLogic>();
         if (clock != null)
         {
@@ -149,9 +147,9 @@ public class AutoBrushController : BaseController
         float dt = GameTime.FixedStep;
         float d = m_RoutineDuration * 60f;
         float t = m_Timer;
-        RemoveDirtFromArea(m_CurrentArea, StartAmount * dt / (d * 0.25f));
+        RemoveDirtFromArea(m_CurrentArea, StartAmount * dt / (d * Plan.Share(Plan.QuarterOf(m_CurrentStep))));
 
-        float segment = d / 12f;
+        float segment = d / Plan.Segments;
         if (m_Timer > 2 * dt && m_Timer % segment <= dt && m_CurrentStep < m_AutoBrushSteps)
         {
             int multiple = (int)MathF.Round(m_Timer / segment);
@@ -160,10 +158,7 @@ public class AutoBrushController : BaseController
                 m_LastSegmentMultiple = multiple;
                 m_Animator?.SetTrigger(SharedNames.Friend.continue_auto_brushing);
                 m_CurrentStep++;
-                if (m_CurrentStep % 3 == 0 && (int)m_CurrentArea <= (int)ToothArea.BOTTOMLEFT)
-                {
-                    m_CurrentArea++;
-                }
+                m_CurrentArea = Plan.Quarters[Plan.QuarterOf(m_CurrentStep)].Area;
             }
         }
 
@@ -208,10 +203,10 @@ public class AutoBrushController : BaseController
     public void RemoveDirtFromArea(ToothArea area, float amount)
     {
         m_DirtLevel[area] = Math.Clamp(m_DirtLevel[area] - amount, 0f, 1f);
-        foreach (var a in s_AreaOrder)
+        foreach (var quarter in Plan.Quarters)
         {
-            var teeth = m_TeethAreas[a];
-            float level = m_DirtLevel[a];
+            var teeth = m_TeethAreas[quarter.Area];
+            float level = m_DirtLevel[quarter.Area];
             for (int i = 0; i < teeth.Count; i++)
             {
                 if (m_ClosedToothBrushingLogic.IsAlive() && m_ClosedToothBrushingLogic.SceneObject.ActiveInHierarchy)

@@ -1,4 +1,4 @@
-/// <summary>The four quarters of the mouth, in the order the timed routine brushes them.</summary>
+/// <summary>The four quarters of the mouth; <see cref="BrushingPlan"/> says in which order and for how long the timed routine brushes them.</summary>
 public enum ToothArea
 {
     TOPRIGHT = 0,

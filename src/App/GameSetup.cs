@@ -1,6 +1,6 @@
 using FoamyFriends.App.Automation;
 using FoamyFriends.Content;
-using FoamyFriends.Content.Sandboxes;
+using FoamyFriends.Sandboxes;
 
 namespace FoamyFriends.App;
 

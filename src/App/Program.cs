@@ -1,6 +1,6 @@
 using System.Reflection;
 using FoamyFriends.App.Automation;
-using FoamyFriends.Content.Sandboxes;
+using FoamyFriends.Sandboxes;
 using FoamyFriends.Platform.Raylib;
 
 namespace FoamyFriends.App;

@@ -105,7 +105,7 @@ public sealed class SoundContentTests : IDisposable
     [Fact]
     public void AudioSandboxPlaysItsSequence()
     {
-        Assert.True(FoamyFriends.Content.Sandboxes.SandboxCatalog.Register("audio"));
+        Assert.True(FoamyFriends.Sandboxes.SandboxCatalog.Register("audio"));
         Scenes.Load("sandbox_audio");
         m_Host.Advance(3f);
         Assert.Empty(m_Host.Errors);

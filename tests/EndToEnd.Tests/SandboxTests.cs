@@ -1,6 +1,6 @@
 using System.Text.Json;
 using FoamyFriends.App.Automation;
-using FoamyFriends.Content.Sandboxes;
+using FoamyFriends.Sandboxes;
 
 namespace FoamyFriends.EndToEnd.Tests;
 

@@ -1,4 +1,4 @@
-namespace FoamyFriends.Content.Sandboxes;
+namespace FoamyFriends.Sandboxes;
 
 /// <summary>Two arms bending towards a target that circles in and out of their reach.</summary>
 [Sandbox("ik", "A two-bone arm and a four-bone tail following a circling target, straight when it is out of reach")]

@@ -1,4 +1,4 @@
-namespace FoamyFriends.Content.Sandboxes;
+namespace FoamyFriends.Sandboxes;
 
 /// <summary>One row per easing curve: a square glides along its track and back, all rows in step.</summary>
 [Sandbox("tween", "The easing curves of the tween library side by side")]

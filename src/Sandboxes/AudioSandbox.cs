@@ -1,7 +1,7 @@
 using FoamyFriends.Content.SceneBuilders;
 using FoamyFriends.Content.Sound;
 
-namespace FoamyFriends.Content.Sandboxes;
+namespace FoamyFriends.Sandboxes;
 
 using Music = AudioManager.Music;
 using Sound = AudioManager.Sound;

@@ -1,4 +1,4 @@
-namespace FoamyFriends.Content.Sandboxes;
+namespace FoamyFriends.Sandboxes;
 
 /// <summary>A fountain falling back under gravity, a burst every second, and an emitter circling and leaving a trail.</summary>
 [Sandbox("particles", "A fountain, a burst every second and a circling emitter leaving a trail")]

@@ -1,4 +1,4 @@
-namespace FoamyFriends.Content.Sandboxes;
+namespace FoamyFriends.Sandboxes;
 
 /// <summary>A blob that cycles through four states: bob, squash, colour change and sprite swap.</summary>
 [Sandbox("animation", "A state machine cycling bob, squash, tint and sprite swap with cross-fades and a clip event")]

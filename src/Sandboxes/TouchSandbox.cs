@@ -1,4 +1,4 @@
-namespace FoamyFriends.Content.Sandboxes;
+namespace FoamyFriends.Sandboxes;
 
 /// <summary>A dot under every finger, a ring for every tap, counters of the four finger events.</summary>
 [Sandbox("touch", "Fingers from mouse and touch: down, drag, up and tap")]

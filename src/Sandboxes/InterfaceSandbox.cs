@@ -1,4 +1,4 @@
-namespace FoamyFriends.Content.Sandboxes;
+namespace FoamyFriends.Sandboxes;
 
 /// <summary>Small builders the interface sandboxes share.</summary>
 internal static class SandboxUI

@@ -1,7 +1,7 @@
 using brisklet;
 using FoamyFriends.Content.Characters;
 
-namespace FoamyFriends.Content.Sandboxes;
+namespace FoamyFriends.Sandboxes;
 
 /// <summary>
 /// The four characters side by side, idling and blinking. Every few seconds (or on the keys 1 to

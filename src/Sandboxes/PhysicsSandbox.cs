@@ -1,4 +1,4 @@
-namespace FoamyFriends.Content.Sandboxes;
+namespace FoamyFriends.Sandboxes;
 
 /// <summary>
 /// Rotated and unevenly scaled boxes, circles and a star-shaped polygon. A wandering dot lights

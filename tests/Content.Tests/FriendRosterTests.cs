@@ -33,6 +33,7 @@ public class FriendRosterTests
         }
         Need(Content("art", "characters", name));
         Need(Content("art", "bathroom", "background_" + name + ".svg"));
+        Need(Content("art", "progress", "avatar_" + name + ".svg"));
         // The recorded lines (English has every line, other languages fall back to it); the gargle is synthesised from the row's voice.
         foreach (var line in new[] { row.Lines.Name, row.Lines.Feed, row.Lines.ShowTeethClean, row.Lines.ShowTeethDirty, row.Lines.GargleSpit })
         {

@@ -88,7 +88,7 @@ public sealed class SelectedBackground : Component
 
     protected override void OnActivate()
     {
-        var controller = GameManager.Instance?.GameController;
+        var controller = Managers.Controller;
         if (m_BackgroundContainer == null || controller == null)
         {
             return;

@@ -8,7 +8,7 @@ public sealed class StartMusicBehaviour : StateHook
     public StartMusicBehaviour(Music music) => m_Music = music;
 
     public override void OnStateEnter(Animator animator, AnimatorStateInfo state, int layerIndex) =>
-        GameManager.Instance?.AudioManager?.PlayMusic(m_Music);
+        Managers.Audio?.PlayMusic(m_Music);
 }
 
 /// <summary>On a state: starts its sustained sound when the state is entered.</summary>
@@ -21,7 +21,7 @@ public sealed class StartSFXBehaviour : StateHook
     public StartSFXBehaviour(Sound sound) => m_Sound = sound;
 
     public override void OnStateEnter(Animator animator, AnimatorStateInfo state, int layerIndex) =>
-        GameManager.Instance?.AudioManager?.StartPlaySFX(m_Sound);
+        Managers.Audio?.StartPlaySFX(m_Sound);
 }
 
 /// <summary>On a state: plays its sound once when the state is entered.</summary>
@@ -34,12 +34,12 @@ public sealed class PlayOneShotSFX : StateHook
     public PlayOneShotSFX(Sound sound) => m_Sound = sound;
 
     public override void OnStateEnter(Animator animator, AnimatorStateInfo state, int layerIndex) =>
-        GameManager.Instance?.AudioManager?.PlayOneShot(m_Sound);
+        Managers.Audio?.PlayOneShot(m_Sound);
 }
 
 /// <summary>On a state: stops the sustained sound when the state is left.</summary>
 public sealed class StopSFXBehaviour : StateHook
 {
     public override void OnStateExit(Animator animator, AnimatorStateInfo state, int layerIndex) =>
-        GameManager.Instance?.AudioManager?.StopPlaySFX();
+        Managers.Audio?.StopPlaySFX();
 }

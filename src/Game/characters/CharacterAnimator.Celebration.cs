@@ -51,7 +51,7 @@ public partial class CharacterAnimator : IAnimationEventReceiver
     /// <summary>The clean-teeth line of the character the player chose (not necessarily this rig's).</summary>
     public void PlayCleanTeethSound()
     {
-        var controller = GameManager.Instance?.GameController;
+        var controller = Managers.Controller;
         var friend = controller != null ? FriendRoster.Find(controller.m_SelectedCharacter) : null;
         if (friend != null)
         {
@@ -60,5 +60,5 @@ public partial class CharacterAnimator : IAnimationEventReceiver
     }
 
     /// <summary>Plays a sound once on the one-shot channel; clip events call this by name.</summary>
-    public void PlaySound(Sound s) => GameManager.Instance?.AudioManager?.PlayOneShot(s);
+    public void PlaySound(Sound s) => Managers.Audio?.PlayOneShot(s);
 }

@@ -24,14 +24,18 @@ public class CharacterSelectionController : BaseController
                 m_CharacterTransforms.Add(children[i]);
             }
         }
+        var screen = Managers.Screen;
         for (int i = 0; i < m_CharacterTransforms.Count; i++)
         {
-            var view = GameManager.Instance!.ScreenManager!.m_View;
-            var area = m_CharacterTransforms[i].SceneObject.AddComponent<BoxCollider2D>();
-            area.Size = new Vector2(view.Width, 4 * view.Height);
+            if (screen != null)
+            {
+                var view = screen.m_View;
+                var area = m_CharacterTransforms[i].SceneObject.AddComponent<BoxCollider2D>();
+                area.Size = new Vector2(view.Width, 4 * view.Height);
+            }
             m_CharacterIDs.Add(i);
         }
-        GameManager.Instance!.AudioManager!.PlayMusic(Music.Manual);
+        Managers.Audio?.PlayMusic(Music.Manual);
         StartRoutine(CoPlayRandomIdle());
         base.OnActivate();
     }
@@ -99,7 +103,7 @@ public class CharacterSelectionController : BaseController
             return;
         }
         var animator = hit.Collider!.SceneObject.GetComponentInChildren<CharacterAnimator>();
-        var controller = GameManager.Instance!.GameController;
+        var controller = Managers.Controller;
         // Other areas of the bathroom (the faucet) are hit too; only a character counts as a choice.
         if (animator == null || controller == null)
         {
@@ -107,11 +111,10 @@ public class CharacterSelectionController : BaseController
         }
         controller.m_SelectedCharacter = animator.ActiveCharacter;
         var selected = controller.m_SelectedCharacter;
-        var audio = GameManager.Instance!.AudioManager!;
         var friend = FriendRoster.Find(selected);
         if (friend != null)
         {
-            audio.PlayOneShot(friend.Lines.Name);
+            Managers.Audio?.PlayOneShot(friend.Lines.Name);
         }
         else
         {
@@ -122,7 +125,7 @@ public class CharacterSelectionController : BaseController
 
     public override void NextWindow()
     {
-        if (GameManager.Instance!.m_GameMode == Gamemode.AUTOBRUSH)
+        if (Managers.Game?.m_GameMode == Gamemode.AUTOBRUSH)
         {
             m_NextWindow = m_AutoBrushWindow;
         }

@@ -25,13 +25,13 @@ public class SceneLoadingButtonController : Component
             Log.Warning("Scene name is empty in " + Name);
             return;
         }
-        var gm = GameManager.Instance;
+        var gm = Managers.Game;
         if (gm == null)
         {
             return;
         }
-        gm.LoadingScreenManager?.ShowLoadingScreen(false);
-        gm.SceneLoadingManager?.LoadSceneByName(sceneToLoad);
+        Managers.LoadingScreen?.ShowLoadingScreen(false);
+        Managers.SceneLoading?.LoadSceneByName(sceneToLoad);
         gm.m_GameMode = m_GameMode;
     }
 

@@ -6,13 +6,13 @@ public class SceneLoadingManager : Component
         // Subscribed per request: a second request before the load completes subscribes twice,
         // and the next notification runs and removes both.
         Scenes.SceneLoaded += OnSceneLoaded;
-        GameManager.Instance?.AudioManager?.StopPlaySFX();
+        Managers.Audio?.StopPlaySFX();
         Scenes.Load(GlobalNames.Prefix.scene + sceneName);
     }
 
     void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
-        GameManager.Instance?.LoadingScreenManager?.HideLoadingScreen(false);
+        Managers.LoadingScreen?.HideLoadingScreen(false);
         Scenes.SceneLoaded -= OnSceneLoaded;
     }
 }

@@ -20,7 +20,7 @@ public class GUIController : Singleton<GUIController>
 
     protected override void OnActivate()
     {
-        GameManager.Instance?.AudioManager?.PlayMusic(AudioManager.Music.Manual);
+        Managers.Audio?.PlayMusic(AudioManager.Music.Manual);
     }
 
     public void SetCurrentFrame(GUIFrame newFrame)

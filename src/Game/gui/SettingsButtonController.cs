@@ -7,12 +7,12 @@ public class SettingsButtonController : Component
 
     protected override void OnCreate()
     {
-        m_TimerButton?.leftEvent.AddListener(() => GameManager.Instance?.SetDuration(2));
-        m_TimerButton?.rightEvent.AddListener(() => GameManager.Instance?.SetDuration(3));
-        m_SoundButton?.leftEvent.AddListener(() => GameManager.Instance?.AudioManager?.SetMuteSFX(true));
-        m_SoundButton?.rightEvent.AddListener(() => GameManager.Instance?.AudioManager?.SetMuteSFX(false));
-        m_MusicButton?.leftEvent.AddListener(() => GameManager.Instance?.AudioManager?.SetMuteMusic(true));
-        m_MusicButton?.rightEvent.AddListener(() => GameManager.Instance?.AudioManager?.SetMuteMusic(false));
+        m_TimerButton?.leftEvent.AddListener(() => Managers.Game?.SetDuration(2));
+        m_TimerButton?.rightEvent.AddListener(() => Managers.Game?.SetDuration(3));
+        m_SoundButton?.leftEvent.AddListener(() => Managers.Audio?.SetMuteSFX(true));
+        m_SoundButton?.rightEvent.AddListener(() => Managers.Audio?.SetMuteSFX(false));
+        m_MusicButton?.leftEvent.AddListener(() => Managers.Audio?.SetMuteMusic(true));
+        m_MusicButton?.rightEvent.AddListener(() => Managers.Audio?.SetMuteMusic(false));
     }
 
     protected override void OnDestroyed()

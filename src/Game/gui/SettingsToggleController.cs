@@ -30,7 +30,7 @@ public class SettingsToggleController : Component
     void UpdateIsLeft(bool newIsLeft)
     {
         GameHost.Current.Settings.SetInt(playerPrefsKey, newIsLeft ? 1 : 0);
-        GameManager.Instance?.AudioManager?.PlayOneShot(AudioManager.Sound.Slider);
+        Managers.Audio?.PlayOneShot(AudioManager.Sound.Slider);
         if (newIsLeft)
         {
             leftEvent.Invoke();

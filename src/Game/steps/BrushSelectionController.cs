@@ -7,7 +7,12 @@ public class BrushSelectionController : BaseController
 
     protected override void OnActivate()
     {
-        var controller = GameManager.Instance!.GameController!;
+        var controller = Managers.Controller;
+        if (controller == null)
+        {
+            base.OnActivate();
+            return;
+        }
         string key = controller.m_SelectedCharacter.ToString();
         if (m_BrushContainer != null)
         {
@@ -41,7 +46,11 @@ public class BrushSelectionController : BaseController
         {
             return;
         }
-        var controller = GameManager.Instance!.GameController!;
+        var controller = Managers.Controller;
+        if (controller == null)
+        {
+            return;
+        }
         var brushes = m_SelectedBrushClass.Transform.Children;
         for (int i = 0; i < brushes.Count; i++)
         {

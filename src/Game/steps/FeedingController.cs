@@ -19,8 +19,14 @@ public class FeedingController : BaseController
 
     protected override void OnActivate()
     {
-        var selected = GameManager.Instance!.GameController!.m_SelectedCharacter;
-        var manager = GameManager.Instance!.CharacterManager!;
+        var controller = Managers.Controller;
+        var manager = Managers.Characters;
+        if (controller == null || manager == null)
+        {
+            base.OnActivate();
+            return;
+        }
+        var selected = controller.m_SelectedCharacter;
         m_Character = manager.SpawnCharacter(selected, Transform);
         if (m_FoodContainer != null)
         {
@@ -103,16 +109,19 @@ public class FeedingController : BaseController
                 m_FeedCount++;
             }
             GetEatenAndRespawnDelayed(hit.Collider!.Transform.Position, food);
-            var selected = GameManager.Instance!.GameController!.m_SelectedCharacter;
-            var audio = GameManager.Instance!.AudioManager!;
-            var friend = FriendRoster.Find(selected);
-            if (friend != null)
+            var controller = Managers.Controller;
+            if (controller != null)
             {
-                audio.PlayOneShot(friend.Lines.Feed);
-            }
-            else
-            {
-                Log.Warning("Character " + selected + " not found.");
+                var selected = controller.m_SelectedCharacter;
+                var friend = FriendRoster.Find(selected);
+                if (friend != null)
+                {
+                    Managers.Audio?.PlayOneShot(friend.Lines.Feed);
+                }
+                else
+                {
+                    Log.Warning("Character " + selected + " not found.");
+                }
             }
         }
         else

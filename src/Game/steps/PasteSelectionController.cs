@@ -12,7 +12,12 @@ public class PasteSelectionController : BaseController
 
     protected override void OnActivate()
     {
-        var controller = GameManager.Instance!.GameController!;
+        var controller = Managers.Controller;
+        if (controller == null)
+        {
+            base.OnActivate();
+            return;
+        }
         string key = controller.m_SelectedCharacter.ToString();
         if (m_PasteContainer != null)
         {
@@ -60,7 +65,11 @@ public class PasteSelectionController : BaseController
         {
             return;
         }
-        var controller = GameManager.Instance!.GameController!;
+        var controller = Managers.Controller;
+        if (controller == null)
+        {
+            return;
+        }
         var tubes = m_SelectedPasteClass.Transform.Children;
         for (int i = 0; i < tubes.Count; i++)
         {
@@ -88,7 +97,7 @@ public class PasteSelectionController : BaseController
         float duration = MathF.Max(0.1f, Vector3.Distance(start, target)) * 0.025f;
         Tween.Move(entity.Transform, target, duration)
             .SetEase(Ease.InOut)
-            .OnComplete(() => SelectPaste(GameManager.Instance!.GameController!.m_SelectedPasteID));
+            .OnComplete(() => SelectPaste(Managers.Controller?.m_SelectedPasteID ?? -1));
     }
 
     public void SelectPaste(int id)
@@ -102,10 +111,11 @@ public class PasteSelectionController : BaseController
         animator?.SetBool(SharedNames.Choice.Pressed, true);
         animator?.SetBool(SharedNames.Choice.Normal, false);
         var handler = tube.GetComponent<PasteHandler>();
-        if (handler != null)
+        var controller = Managers.Controller;
+        if (handler != null && controller != null)
         {
-            GameManager.Instance!.GameController!.m_PasteColor = handler.m_PasteColor;
+            controller.m_PasteColor = handler.m_PasteColor;
         }
-        GameManager.Instance!.AudioManager!.PlayOneShot(Sound.SqueezeToothpaste);
+        Managers.Audio?.PlayOneShot(Sound.SqueezeToothpaste);
     }
 }

@@ -51,10 +51,16 @@ public class AutoBrushController : BaseController
     protected override void OnActivate()
     {
         base.OnActivate();
-        var gm = GameManager.Instance!;
+        var gm = Managers.Game;
+        var controller = Managers.Controller;
+        var characters = Managers.Characters;
+        if (gm == null || controller == null || characters == null)
+        {
+            return;
+        }
         m_RoutineDuration = gm.m_BrushDuration;
-        var selected = gm.GameController!.m_SelectedCharacter;
-        m_Character = gm.CharacterManager!.SpawnCharacter(selected, Transform);
+        var selected = controller.m_SelectedCharacter;
+        m_Character = characters.SpawnCharacter(selected, Transform);
         m_Animator = m_Character?.GetComponentInChildren<Animator>();
         m_CharacterReference = m_Character?.GetComponent<CharacterReference>();
         m_ParticleSystem = m_FoamParticleSystem?.Spawn(null);
@@ -85,14 +91,14 @@ public class AutoBrushController : BaseController
         }
         m_ParticleSystem?.GetComponentInChildren<ParticleEmitter>()?.Stop();
         StartRoutine(CoCountdown());
-        gm.AudioManager!.PlayMusic(Music.CountDown);
+        Managers.Audio?.PlayMusic(Music.CountDown);
         CallLater(StartAutoBrushing, Plan.CountdownSeconds);
     }
 
     protected override void OnDeactivate()
     {
         base.OnDeactivate();
-        GameManager.Instance?.AudioManager?.StopPlaySFX();
+        Managers.Audio?.StopPlaySFX();
     }
 
     public IEnumerator<Wait> CoCountdown()
@@ -109,8 +115,7 @@ public class AutoBrushController : BaseController
     public void StartAutoBrushing()
     {
         CallLater(EnableParticleSystem, 0.5f);
-        var gm = GameManager.Instance!;
-        gm.AudioManager!.PlayMusic(m_RoutineDuration == Plan.Minutes[0] ? Music.Auto2Min : Music.Auto3Min);
+        Managers.Audio?.PlayMusic(m_RoutineDuration == Plan.Minutes[0] ? Music.Auto2Min : Music.Auto3Min);
         var clock = m_ClockAnimator?.SceneObject.GetComponentInChildren<ClockLogic>();
         if (clock != null)
         {
@@ -191,8 +196,9 @@ public class AutoBrushController : BaseController
             m_ClockAnimator?.SetTrigger(SharedNames.Props.ring);
             // The timed track has just played its length and would start over on the looping
             // channel: the alarm rings alone.
-            GameManager.Instance!.AudioManager!.StopMusic();
-            GameManager.Instance!.AudioManager!.StartPlaySFX(Sound.Alarm);
+            var audio = Managers.Audio;
+            audio?.StopMusic();
+            audio?.StartPlaySFX(Sound.Alarm);
             SceneObject.Destroy(m_ParticleSystem);
             m_ContinueButton?.SetActive(true);
         }
@@ -254,7 +260,7 @@ public class AutoBrushController : BaseController
 
     public void ResetGame()
     {
-        GameManager.Instance!.LoadingScreenManager!.ShowLoadingScreen(false);
-        GameManager.Instance!.SceneLoadingManager!.LoadSceneByName(SharedNames.Scenes.Bathroom);
+        Managers.LoadingScreen?.ShowLoadingScreen(false);
+        Managers.SceneLoading?.LoadSceneByName(SharedNames.Scenes.Bathroom);
     }
 }

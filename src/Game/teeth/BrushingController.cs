@@ -36,11 +36,15 @@ public class BrushingController : BaseController
     protected override void OnActivate()
     {
         base.OnActivate();
-        var gm = GameManager.Instance!;
-        var controller = gm.GameController!;
+        var controller = Managers.Controller;
+        var characters = Managers.Characters;
+        if (controller == null || characters == null)
+        {
+            return;
+        }
         var selected = controller.m_SelectedCharacter;
         string key = selected.ToString();
-        m_Character = gm.CharacterManager!.SpawnCharacter(selected, Transform);
+        m_Character = characters.SpawnCharacter(selected, Transform);
         m_CharacterReference = m_Character?.GetComponent<CharacterReference>();
         var animator = m_Character?.GetComponentInChildren<Animator>();
         if (animator != null)
@@ -86,7 +90,7 @@ public class BrushingController : BaseController
                 }
             }
         }
-        m_ToothBrushingLogic = gm.CharacterManager!.m_ToothBrushingLogic;
+        m_ToothBrushingLogic = characters.m_ToothBrushingLogic;
         m_ArmEnd = m_CharacterReference?.m_ArmEnd;
         if (m_SelectedToothBrush != null)
         {
@@ -155,7 +159,11 @@ public class BrushingController : BaseController
                 m_DistanceBrushed += moved;
             }
         }
-        var audio = GameManager.Instance!.AudioManager!;
+        var audio = Managers.Audio;
+        if (audio == null)
+        {
+            return;
+        }
         var soundArea = Physics2D.Raycast(head, Vector2.Zero, 1000f, m_ToothSFXMask);
         bool playing = audio.m_IsPlayingSFX;
         if (soundArea)
@@ -179,7 +187,7 @@ public class BrushingController : BaseController
 
     protected override void OnFingerUp(Finger finger)
     {
-        GameManager.Instance!.AudioManager!.StopPlaySFX();
+        Managers.Audio?.StopPlaySFX();
         PlaceArmAtFinger(finger);
     }
 
@@ -247,7 +255,7 @@ public class BrushingController : BaseController
         m_Character?.GetComponentInChildren<Animator>()?.SetTrigger(SharedNames.Friend.gargling);
         m_SideCharacterAnimator?.SetBool(SharedNames.SideCharacter.victory, true);
         m_ContinueButton?.SetActive(true);
-        GameManager.Instance!.AudioManager!.StopPlaySFX();
+        Managers.Audio?.StopPlaySFX();
         LerpToFinalPosition();
     }
 
@@ -283,7 +291,12 @@ public class BrushingController : BaseController
         {
             return;
         }
-        string key = GameManager.Instance!.GameController!.m_SelectedCharacter.ToString();
+        var controller = Managers.Controller;
+        if (controller == null)
+        {
+            return;
+        }
+        string key = controller.m_SelectedCharacter.ToString();
         foreach (var background in m_BackgroundContainer.Children)
         {
             if (background.Name == key)
@@ -308,7 +321,7 @@ public class BrushingController : BaseController
     /// <summary>Starts a new game: the bathroom loads again behind the overlay.</summary>
     public void ResetGame()
     {
-        GameManager.Instance!.LoadingScreenManager!.ShowLoadingScreen(false);
-        GameManager.Instance!.SceneLoadingManager!.LoadSceneByName(SharedNames.Scenes.Bathroom);
+        Managers.LoadingScreen?.ShowLoadingScreen(false);
+        Managers.SceneLoading?.LoadSceneByName(SharedNames.Scenes.Bathroom);
     }
 }

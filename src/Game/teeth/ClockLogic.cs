@@ -23,7 +23,11 @@ public class ClockLogic : Component
         {
             ClockHand.Rotation = remap(0, 0, 1, 90, -270);
         }
-        m_Duration = GameManager.Instance!.m_BrushDuration * 60f;
+        var gm = Managers.Game;
+        if (gm != null)
+        {
+            m_Duration = gm.m_BrushDuration * 60f;
+        }
     }
 
     public void StartClock() => m_IsTicking = true;

@@ -58,6 +58,7 @@ public sealed class CelebrationTests : IDisposable
         Assert.Same(m_Anchor, m_Sparkle.Transform.Parent);
         hook.OnStateExit(animator, default, 2);
         Assert.False(m_Rays.ActiveSelf || m_Sparkle.ActiveSelf);
-        Assert.Empty(m_Host.Warnings);
+        // Without a game core the clean-teeth line is skipped, with one warning for each manager it needs.
+        Assert.Equal(new[] { "An instance of AudioManager is needed in the scene, but there is none.", "An instance of GameController is needed in the scene, but there is none." }, m_Host.Warnings);
     }
 }

@@ -194,9 +194,10 @@ public sealed class CharacterAnimatorTests : IDisposable
         var handler = m_Character.GetAnimationEventHandler("PlaySound");
         Assert.NotNull(handler);
         Assert.Same(handler, m_Character.GetAnimationEventHandler("PlaySound"));
+        // The fixture has no audio manager: a known sound finds none (one warning), an unknown one is reported.
         handler!(new AnimationEvent(0f, "PlaySound") { StringParameter = "TeethShine" });
-        Assert.Empty(m_Host.Warnings);
+        Assert.Equal(new[] { "An instance of AudioManager is needed in the scene, but there is none." }, m_Host.Warnings);
         handler(new AnimationEvent(0f, "PlaySound") { StringParameter = "TeethShyne" });
-        Assert.Equal(new[] { "Could not find TeethShyne" }, m_Host.Warnings);
+        Assert.Equal(new[] { "An instance of AudioManager is needed in the scene, but there is none.", "Could not find TeethShyne" }, m_Host.Warnings);
     }
 }

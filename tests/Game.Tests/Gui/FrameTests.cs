@@ -57,7 +57,7 @@ public class FrameTests
         frame.OnFrameHide += () => hides++;
 
         frame.Show();
-        Assert.Equal(new[] { "Animator is not initialized" }, h.Warnings);
+        Assert.Equal(new[] { "An instance of AudioManager is needed in the scene, but there is none.", "Animator is not initialized" }, h.Warnings);
 
         frame.Hide();
         h.Tick(3);

@@ -165,59 +165,13 @@ public partial class AudioManager : Singleton<AudioManager>
     }
 
     /// <summary>The variant list field of a member (none for <c>CountDown</c> and non-members); content fills the lists through it.</summary>
-    internal List<AudioClip>? GetSoundList(Sound sound) => sound switch
+    internal List<AudioClip>? GetSoundList(Sound sound)
     {
-        Sound.BrushTeeth => m_BrushTeeth,
-        Sound.ElectricToothBrush => m_ElectricToothBrush,
-        Sound.FeedWembo => m_FeedWembo,
-        Sound.FeedTammo => m_FeedTammo,
-        Sound.FeedPirla => m_FeedPirla,
-        Sound.FeedLusk => m_FeedLusk,
-        Sound.GargleWembo => m_GargleWembo,
-        Sound.GargleTammo => m_GargleTammo,
-        Sound.GarglePirla => m_GarglePirla,
-        Sound.GargleLusk => m_GargleLusk,
-        Sound.GargleSip => m_GargleSip,
-        Sound.GargleSlobber => m_GargleSlobber,
-        Sound.GargleDrink => m_GargleDrink,
-        Sound.GargleSpitWembo => m_GargleSpitWembo,
-        Sound.GargleSpitTammo => m_GargleSpitTammo,
-        Sound.GargleSpitPirla => m_GargleSpitPirla,
-        Sound.GargleSpitLusk => m_GargleSpitLusk,
-        Sound.NameWembo => m_NameWembo,
-        Sound.NameTammo => m_NameTammo,
-        Sound.NamePirla => m_NamePirla,
-        Sound.NameLusk => m_NameLusk,
-        Sound.Alarm => m_Alarm,
-        Sound.AlarmFrog => m_AlarmFrog,
-        Sound.ShowTeethCleanWembo => m_ShowTeethCleanWembo,
-        Sound.ShowTeethCleanTammo => m_ShowTeethCleanTammo,
-        Sound.ShowTeethCleanPirla => m_ShowTeethCleanPirla,
-        Sound.ShowTeethCleanLusk => m_ShowTeethCleanLusk,
-        Sound.ShowTeethDirtyWembo => m_ShowTeethDirtyWembo,
-        Sound.ShowTeethDirtyTammo => m_ShowTeethDirtyTammo,
-        Sound.ShowTeethDirtyPirla => m_ShowTeethDirtyPirla,
-        Sound.ShowTeethDirtyLusk => m_ShowTeethDirtyLusk,
-        Sound.SqueezeToothpaste => m_SqueezeToothpaste,
-        Sound.WaterFlowing => m_WaterFlowing,
-        Sound.WaterTap => m_WaterTap,
-        Sound.CrabEnter => m_CrabEnter,
-        Sound.MouseEnter => m_MouseEnter,
-        Sound.SnailEnter => m_SnailEnter,
-        Sound.BugEnter => m_BugEnter,
-        Sound.SingleCrabEnter => m_SingleCrabEnter,
-        Sound.SingleMouseEnter => m_SingleMouseEnter,
-        Sound.SingleSnailEnter => m_SingleSnailEnter,
-        Sound.SingleBugEnter => m_SingleBugEnter,
-        Sound.MouseAstonished => m_MouseAstonished,
-        Sound.MouseLaugh => m_MouseLaugh,
-        Sound.TeethShine => m_TeethShine,
-        Sound.Button => m_Button,
-        Sound.Slider => m_Slider,
-        Sound.Tap => m_Tap,
-        Sound.ClockGuardRant => m_ClockGuardRant,
-        _ => null,
-    };
+        // Read from the same table creation builds its map from, so the two cannot disagree.
+        var lists = new Dictionary<Sound, List<AudioClip>>();
+        SoundLists(lists);
+        return lists.TryGetValue(sound, out var list) ? list : null;
+    }
 
     protected override void OnCreate()
     {
@@ -235,54 +189,60 @@ public partial class AudioManager : Singleton<AudioManager>
         m_MusicDictionary[Music.CountDown] = m_CountDown;
         m_MusicDictionary[Music.SnailSing] = m_SnailSing;
 
-        m_SFXDictionary[Sound.BrushTeeth] = m_BrushTeeth;
-        m_SFXDictionary[Sound.ElectricToothBrush] = m_ElectricToothBrush;
-        m_SFXDictionary[Sound.FeedWembo] = m_FeedWembo;
-        m_SFXDictionary[Sound.FeedTammo] = m_FeedTammo;
-        m_SFXDictionary[Sound.FeedPirla] = m_FeedPirla;
-        m_SFXDictionary[Sound.FeedLusk] = m_FeedLusk;
-        m_SFXDictionary[Sound.GargleWembo] = m_GargleWembo;
-        m_SFXDictionary[Sound.GargleTammo] = m_GargleTammo;
-        m_SFXDictionary[Sound.GarglePirla] = m_GarglePirla;
-        m_SFXDictionary[Sound.GargleLusk] = m_GargleLusk;
-        m_SFXDictionary[Sound.GargleSip] = m_GargleSip;
-        m_SFXDictionary[Sound.GargleSlobber] = m_GargleSlobber;
-        m_SFXDictionary[Sound.GargleDrink] = m_GargleDrink;
-        m_SFXDictionary[Sound.GargleSpitWembo] = m_GargleSpitWembo;
-        m_SFXDictionary[Sound.GargleSpitTammo] = m_GargleSpitTammo;
-        m_SFXDictionary[Sound.GargleSpitPirla] = m_GargleSpitPirla;
-        m_SFXDictionary[Sound.GargleSpitLusk] = m_GargleSpitLusk;
-        m_SFXDictionary[Sound.NameWembo] = m_NameWembo;
-        m_SFXDictionary[Sound.NameTammo] = m_NameTammo;
-        m_SFXDictionary[Sound.NamePirla] = m_NamePirla;
-        m_SFXDictionary[Sound.NameLusk] = m_NameLusk;
-        m_SFXDictionary[Sound.Alarm] = m_Alarm;
-        m_SFXDictionary[Sound.AlarmFrog] = m_AlarmFrog;
-        m_SFXDictionary[Sound.ShowTeethCleanWembo] = m_ShowTeethCleanWembo;
-        m_SFXDictionary[Sound.ShowTeethCleanTammo] = m_ShowTeethCleanTammo;
-        m_SFXDictionary[Sound.ShowTeethCleanPirla] = m_ShowTeethCleanPirla;
-        m_SFXDictionary[Sound.ShowTeethCleanLusk] = m_ShowTeethCleanLusk;
-        m_SFXDictionary[Sound.ShowTeethDirtyWembo] = m_ShowTeethDirtyWembo;
-        m_SFXDictionary[Sound.ShowTeethDirtyTammo] = m_ShowTeethDirtyTammo;
-        m_SFXDictionary[Sound.ShowTeethDirtyPirla] = m_ShowTeethDirtyPirla;
-        m_SFXDictionary[Sound.ShowTeethDirtyLusk] = m_ShowTeethDirtyLusk;
-        m_SFXDictionary[Sound.SqueezeToothpaste] = m_SqueezeToothpaste;
-        m_SFXDictionary[Sound.WaterFlowing] = m_WaterFlowing;
-        m_SFXDictionary[Sound.WaterTap] = m_WaterTap;
-        m_SFXDictionary[Sound.CrabEnter] = m_CrabEnter;
-        m_SFXDictionary[Sound.MouseEnter] = m_MouseEnter;
-        m_SFXDictionary[Sound.SnailEnter] = m_SnailEnter;
-        m_SFXDictionary[Sound.BugEnter] = m_BugEnter;
-        m_SFXDictionary[Sound.SingleCrabEnter] = m_SingleCrabEnter;
-        m_SFXDictionary[Sound.SingleMouseEnter] = m_SingleMouseEnter;
-        m_SFXDictionary[Sound.SingleSnailEnter] = m_SingleSnailEnter;
-        m_SFXDictionary[Sound.SingleBugEnter] = m_SingleBugEnter;
-        m_SFXDictionary[Sound.MouseAstonished] = m_MouseAstonished;
-        m_SFXDictionary[Sound.MouseLaugh] = m_MouseLaugh;
-        m_SFXDictionary[Sound.TeethShine] = m_TeethShine;
-        m_SFXDictionary[Sound.Button] = m_Button;
-        m_SFXDictionary[Sound.Slider] = m_Slider;
-        m_SFXDictionary[Sound.Tap] = m_Tap;
-        m_SFXDictionary[Sound.ClockGuardRant] = m_ClockGuardRant;
+        SoundLists(m_SFXDictionary);
+    }
+
+    /// <summary>Every member with its variant list: the one table of which list holds which sound.</summary>
+    void SoundLists(Dictionary<Sound, List<AudioClip>> map)
+    {
+        map[Sound.BrushTeeth] = m_BrushTeeth;
+        map[Sound.ElectricToothBrush] = m_ElectricToothBrush;
+        map[Sound.FeedWembo] = m_FeedWembo;
+        map[Sound.FeedTammo] = m_FeedTammo;
+        map[Sound.FeedPirla] = m_FeedPirla;
+        map[Sound.FeedLusk] = m_FeedLusk;
+        map[Sound.GargleWembo] = m_GargleWembo;
+        map[Sound.GargleTammo] = m_GargleTammo;
+        map[Sound.GarglePirla] = m_GarglePirla;
+        map[Sound.GargleLusk] = m_GargleLusk;
+        map[Sound.GargleSip] = m_GargleSip;
+        map[Sound.GargleSlobber] = m_GargleSlobber;
+        map[Sound.GargleDrink] = m_GargleDrink;
+        map[Sound.GargleSpitWembo] = m_GargleSpitWembo;
+        map[Sound.GargleSpitTammo] = m_GargleSpitTammo;
+        map[Sound.GargleSpitPirla] = m_GargleSpitPirla;
+        map[Sound.GargleSpitLusk] = m_GargleSpitLusk;
+        map[Sound.NameWembo] = m_NameWembo;
+        map[Sound.NameTammo] = m_NameTammo;
+        map[Sound.NamePirla] = m_NamePirla;
+        map[Sound.NameLusk] = m_NameLusk;
+        map[Sound.Alarm] = m_Alarm;
+        map[Sound.AlarmFrog] = m_AlarmFrog;
+        map[Sound.ShowTeethCleanWembo] = m_ShowTeethCleanWembo;
+        map[Sound.ShowTeethCleanTammo] = m_ShowTeethCleanTammo;
+        map[Sound.ShowTeethCleanPirla] = m_ShowTeethCleanPirla;
+        map[Sound.ShowTeethCleanLusk] = m_ShowTeethCleanLusk;
+        map[Sound.ShowTeethDirtyWembo] = m_ShowTeethDirtyWembo;
+        map[Sound.ShowTeethDirtyTammo] = m_ShowTeethDirtyTammo;
+        map[Sound.ShowTeethDirtyPirla] = m_ShowTeethDirtyPirla;
+        map[Sound.ShowTeethDirtyLusk] = m_ShowTeethDirtyLusk;
+        map[Sound.SqueezeToothpaste] = m_SqueezeToothpaste;
+        map[Sound.WaterFlowing] = m_WaterFlowing;
+        map[Sound.WaterTap] = m_WaterTap;
+        map[Sound.CrabEnter] = m_CrabEnter;
+        map[Sound.MouseEnter] = m_MouseEnter;
+        map[Sound.SnailEnter] = m_SnailEnter;
+        map[Sound.BugEnter] = m_BugEnter;
+        map[Sound.SingleCrabEnter] = m_SingleCrabEnter;
+        map[Sound.SingleMouseEnter] = m_SingleMouseEnter;
+        map[Sound.SingleSnailEnter] = m_SingleSnailEnter;
+        map[Sound.SingleBugEnter] = m_SingleBugEnter;
+        map[Sound.MouseAstonished] = m_MouseAstonished;
+        map[Sound.MouseLaugh] = m_MouseLaugh;
+        map[Sound.TeethShine] = m_TeethShine;
+        map[Sound.Button] = m_Button;
+        map[Sound.Slider] = m_Slider;
+        map[Sound.Tap] = m_Tap;
+        map[Sound.ClockGuardRant] = m_ClockGuardRant;
     }
 }

@@ -56,8 +56,10 @@ public class GameManager : Component
         return t.SceneObject;
     }
 
+    [KeptFor("a mode button bound to it in a scene; the menu's buttons set the mode through SceneLoadingButtonController")]
     public void SetFreeGameMode() => m_GameMode = Gamemode.FREEBRUSH;
 
+    [KeptFor("a mode button bound to it in a scene; the menu's buttons set the mode through SceneLoadingButtonController")]
     public void SetAutoGameMode() => m_GameMode = Gamemode.AUTOBRUSH;
 
     public void SetDuration(float time) => m_BrushDuration = time;

@@ -1,6 +1,7 @@
 /// <summary>Carries an analytics event name; the game sends nothing.</summary>
 public class ButtonSendFirebaseEventController : Component
 {
+    [KeptFor("the scenes name each button's analytics event; this build sends none")]
     public string buttonEventName = "UNDEFINED";
     Button? m_Button;
 

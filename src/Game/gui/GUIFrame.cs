@@ -78,6 +78,7 @@ public class GUIFrame : Component
         }
     }
 
+    [KeptFor("a button bound to it that opens and closes a frame with one tap")]
     public virtual void ToggleShowHide()
     {
         if (IsShown)

@@ -30,6 +30,7 @@ public class ClockLogic : Component
         }
     }
 
+    [KeptFor("a clip event or button that starts the clock; the routine sets m_IsTicking itself")]
     public void StartClock() => m_IsTicking = true;
 
     protected override void OnFixedStep()

@@ -3,6 +3,7 @@ public class ToothBrushController : Component
 {
     public List<Sprite> m_ToothBrushes = new();
 
+    [KeptFor("an interface toothbrush picture turned by a scene's event; no scene of this build has one")]
     public void SetToothBrushSprite(int orientation)
     {
         var image = GetComponent<Image>();

@@ -71,7 +71,7 @@ public class SelectionTapTests
     [InlineData(1024, 768)]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
-    public void A_tap_anywhere_on_a_friend_chooses_that_friend(int width, int height)
+    public void ATapAnywhereOnAFriendChoosesThatFriend(int width, int height)
     {
         using var h = Selection(width, height);
         var camera = Camera.Main!;
@@ -107,7 +107,7 @@ public class SelectionTapTests
     }
 
     [Fact]
-    public void A_real_tap_on_a_smile_moves_on_with_that_friend()
+    public void ARealTapOnASmileMovesOnWithThatFriend()
     {
         using var h = Selection(1024, 768);
         var slot = Friends()[2];

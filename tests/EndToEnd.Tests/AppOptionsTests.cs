@@ -23,14 +23,14 @@ public class AppOptionsTests
     [InlineData("--profile")]
     [InlineData("--profile=")]
     [InlineData("--export-chart chart.png")]
-    public void Bad_command_lines_are_refused(string line)
+    public void BadCommandLinesAreRefused(string line)
     {
         Assert.Null(AppOptions.Parse(line.Split(' '), out string? error));
         Assert.False(string.IsNullOrEmpty(error));
     }
 
     [Fact]
-    public void Options_are_read_in_both_spellings()
+    public void OptionsAreReadInBothSpellings()
     {
         var o = AppOptions.Parse(["--size", "1280x720", "--frames=5", "--seed", "-3", "--lang", "de", "--headless", "--script", "-", "--fullscreen"], out _)!;
 
@@ -42,7 +42,7 @@ public class AppOptionsTests
     }
 
     [Fact]
-    public void Unknown_options_print_the_usage_and_exit_2()
+    public void UnknownOptionsPrintTheUsageAndExit2()
     {
         var err = new StringWriter();
         var previous = Console.Error;

@@ -31,7 +31,7 @@ public class AutomationParserTests
     [InlineData("hold 1 2 1000000", "hold needs")]
     [InlineData("drag 1 2 3 4 3600.5", "drag needs")]
     [InlineData("drag @\"A B 1 2 1", "missing its closing quote")]
-    public void A_bad_line_stops_with_its_line_number(string bad, string why)
+    public void ABadLineStopsWithItsLineNumber(string bad, string why)
     {
         var commands = ScriptParser.ParseAll("# header\nwait 1\n\n" + bad + "\nquit\n", out string? error);
 
@@ -59,7 +59,7 @@ public class AutomationParserTests
     [InlineData("dump -", CommandKind.Dump)]
     [InlineData("quit", CommandKind.Quit)]
     [InlineData("wait 3600", CommandKind.Wait)]
-    public void Good_lines_parse(string line, CommandKind kind)
+    public void GoodLinesParse(string line, CommandKind kind)
     {
         var cmd = ScriptParser.ParseLine(line, 1, out string? error);
 
@@ -68,7 +68,7 @@ public class AutomationParserTests
     }
 
     [Fact]
-    public void Arguments_are_kept()
+    public void ArgumentsAreKept()
     {
         var drag = ScriptParser.ParseLine("drag @A @**[Tooth m_Name=\"upper left\"] 0.5", 3, out _)!;
         Assert.Equal("@A", drag.From.Selector!.Text);
@@ -90,7 +90,7 @@ public class AutomationParserTests
     [InlineData("dump /tmp/a#b.json", "/tmp/a#b.json")]
     [InlineData("dump /tmp/a #b.json", "/tmp/a")]
     [InlineData("screenshot /tmp/x#1 y.png # the menu", "/tmp/x#1 y.png")]
-    public void Only_a_hash_at_the_start_of_a_word_begins_a_comment(string line, string path)
+    public void OnlyAHashAtTheStartOfAWordBeginsAComment(string line, string path)
     {
         Assert.Equal(path, ScriptParser.ParseLine(line, 1, out _)!.Text);
     }
@@ -100,7 +100,7 @@ public class AutomationParserTests
     [InlineData("down @**/Main Camera # the camera", "**/Main Camera", null)]
     [InlineData("tap @\"**/Main Camera\"", "**/Main Camera", null)]
     [InlineData("tap @\"A [B]\"[Camera m_Name=\"a b\"]", "A [B]", "Camera")]
-    public void Names_with_spaces_can_be_selected(string line, string glob, string? type)
+    public void NamesWithSpacesCanBeSelected(string line, string glob, string? type)
     {
         var cmd = ScriptParser.ParseLine(line, 1, out string? error);
         Assert.Null(error);
@@ -109,7 +109,7 @@ public class AutomationParserTests
     }
 
     [Fact]
-    public void A_drag_between_quoted_selectors_keeps_both()
+    public void ADragBetweenQuotedSelectorsKeepsBoth()
     {
         var drag = ScriptParser.ParseLine("drag @\"**/Main Camera\" @\"Tooth Row\"[Tooth m_Name=\"upper left\"] 0.5", 1, out string? error)!;
         Assert.Null(error);
@@ -119,7 +119,7 @@ public class AutomationParserTests
     }
 
     [Fact]
-    public void Error_lines_show_control_characters_escaped()
+    public void ErrorLinesShowControlCharactersEscaped()
     {
         ScriptParser.ParseLine("jump \u001b[2J\u0007 \u009b", 1, out string? error);
         Assert.Equal("line 1: unknown command 'jump': jump \\x1B[2J\\x07 \\x9B", error);

@@ -48,7 +48,7 @@ public class ButtonScriptTests
     [InlineData("tap 312 284", 1, 0)]
     [InlineData("drag @**/PlayButton @**/OtherButton 0.2", 0, 0)]
     [InlineData("hold @**/OtherButton 1", 0, 1)]
-    public void Taps_click_the_button_under_them(string script, int play, int other)
+    public void TapsClickTheButtonUnderThem(string script, int play, int other)
     {
         var result = AutomationRunner.RunHeadless(script + "\ndump -", s_Options);
 

@@ -62,7 +62,7 @@ public class DrawingTests : IClassFixture<DisplayNotice<DrawingTests>>
     [SkippableTheory]
     [InlineData("window")]
     [InlineData("software")]
-    public void Every_kind_of_item_lands_where_the_list_says(string renderer)
+    public void EveryKindOfItemLandsWhereTheListSays(string renderer)
     {
         if (renderer == "window")
         {

@@ -95,7 +95,7 @@ public class HeadlessScriptTests
     }
 
     [Fact]
-    public void A_tapped_selector_presses_once_at_the_objects_screen_centre()
+    public void ATappedSelectorPressesOnceAtTheObjectsScreenCentre()
     {
         var dump = RunAndDump("wait 0.1\ntap @**/Target");
         var probe = Probe(dump);
@@ -118,7 +118,7 @@ public class HeadlessScriptTests
     [InlineData("drag 0 0 100 0 0.1", 6, 1, 1)]
     [InlineData("hold 5 5 0.5", 0, 1, 1)]
     [InlineData("up\nmove 5 5", 0, 0, 0)]
-    public void Pointer_commands_give_the_frames_a_finger_would(string script, int moves, int presses, int releases)
+    public void PointerCommandsGiveTheFramesAFingerWould(string script, int moves, int presses, int releases)
     {
         var probe = Probe(RunAndDump(script + "\nwait 0.05"));
 
@@ -128,7 +128,7 @@ public class HeadlessScriptTests
     }
 
     [Fact]
-    public void Keys_and_focus_reach_the_game_at_the_next_frame()
+    public void KeysAndFocusReachTheGameAtTheNextFrame()
     {
         var lost = Probe(RunAndDump("key space\nkey enter\nfocus lost\nwait 0.02"));
         Assert.Equal(2, lost.GetProperty("Keys").GetInt32());
@@ -139,7 +139,7 @@ public class HeadlessScriptTests
     }
 
     [Fact]
-    public void The_dump_holds_scenes_objects_materials_settings_audio_and_log()
+    public void TheDumpHoldsScenesObjectsMaterialsSettingsAudioAndLog()
     {
         var dump = RunAndDump("wait 0.5");
 
@@ -164,7 +164,7 @@ public class HeadlessScriptTests
     [InlineData("tap @**/Nowhere", "no active object matches @**/Nowhere")]
     [InlineData("tap @Hidden", "no active object matches @Hidden")]
     [InlineData("wait 1\nfly 2", "line 2: unknown command 'fly'")]
-    public void Errors_stop_the_run_with_exit_code_1(string script, string message)
+    public void ErrorsStopTheRunWithExitCode1(string script, string message)
     {
         var result = AutomationRunner.RunHeadless(script + "\ndump -", s_Options);
 
@@ -174,7 +174,7 @@ public class HeadlessScriptTests
     }
 
     [Fact]
-    public void An_unknown_sandbox_refuses_to_start()
+    public void AnUnknownSandboxRefusesToStart()
     {
         var result = AutomationRunner.RunHeadless("dump -", new AutomationOptions { Sandbox = "no_such_thing" });
 
@@ -183,7 +183,7 @@ public class HeadlessScriptTests
     }
 
     [Fact]
-    public void Quit_ends_the_run_and_skips_the_rest()
+    public void QuitEndsTheRunAndSkipsTheRest()
     {
         var result = AutomationRunner.RunHeadless("wait 0.1\nquit\ndump -", s_Options);
 
@@ -194,7 +194,7 @@ public class HeadlessScriptTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Audio_out_records_the_mix_at_game_time_or_refuses_to_start(bool writable)
+    public void AudioOutRecordsTheMixAtGameTimeOrRefusesToStart(bool writable)
     {
         string dir = Path.Combine(Path.GetTempPath(), "ff-audio-out-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);

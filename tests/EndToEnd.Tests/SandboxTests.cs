@@ -19,7 +19,7 @@ public class SandboxTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void A_sandbox_runs_headless_without_errors(string name)
+    public void ASandboxRunsHeadlessWithoutErrors(string name)
     {
         var result = AutomationRunner.RunHeadless("wait 0.5\ntap 512 384\ndrag 200 300 600 400 0.3\nwait 1\ndump -", new AutomationOptions { Sandbox = name, Seed = 1 });
 

@@ -22,7 +22,7 @@ public class SelectorTests
     [InlineData("@**", "A/B/C", true)]
     [InlineData("@**/B/**", "A/B/C", true)]
     [InlineData("@Main Camera", "Main Camera", true)]
-    public void Globs_match_paths(string selector, string path, bool matches)
+    public void GlobsMatchPaths(string selector, string path, bool matches)
     {
         Assert.Equal(matches, Selector.Parse(selector, out _)!.MatchesPath(path));
     }
@@ -39,7 +39,7 @@ public class SelectorTests
 
     [Theory]
     [MemberData(nameof(HardGlobs))]
-    public void Hard_globs_are_decided(string selector, string path, bool matches)
+    public void HardGlobsAreDecided(string selector, string path, bool matches)
     {
         Assert.Equal(matches, Selector.Parse(selector, out _)!.MatchesPath(path));
     }
@@ -71,7 +71,7 @@ public class SelectorTests
     [InlineData("@**[Mode Missing=1]", null)]
     [InlineData("@**/Inactive", null)]
     [InlineData("@Root/*[Mode]", "Free")]
-    public void Filters_pick_the_first_active_match(string selector, string? expected)
+    public void FiltersPickTheFirstActiveMatch(string selector, string? expected)
     {
         using var h = new HeadlessHost();
         var root = new SceneObject("Root");

@@ -38,7 +38,7 @@ public sealed class UnwritableOutputTests : IDisposable
     [InlineData("dump PATH")]
     [InlineData("screenshot PATH")]
     [InlineData("--screenshot PATH")]
-    public void The_run_ends_with_one_line_and_exit_1(string what)
+    public void TheRunEndsWithOneLineAndExit1(string what)
     {
         string script = Path.Combine(m_Dir, "run.script");
         File.WriteAllText(script, what switch

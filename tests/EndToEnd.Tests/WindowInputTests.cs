@@ -33,7 +33,7 @@ public class WindowInputTests : IClassFixture<DisplayNotice<WindowInputTests>>
     }
 
     [SkippableFact]
-    public void Mouse_buttons_and_keys_reach_the_input_state()
+    public void MouseButtonsAndKeysReachTheInputState()
     {
         Display.Require(m_Output);
         bool required = Environment.GetEnvironmentVariable("FOAMY_REQUIRE_DISPLAY") == "1";

@@ -14,7 +14,7 @@ public class WindowTests : IClassFixture<DisplayNotice<WindowTests>>
     static string TempFile(string name) => Path.Combine(Path.GetTempPath(), "foamy-e2e-" + Environment.ProcessId + "-" + name);
 
     [SkippableFact]
-    public void The_window_shows_the_first_scene_in_a_screenshot()
+    public void TheWindowShowsTheFirstSceneInAScreenshot()
     {
         Display.Require(m_Output);
         string png = TempFile("smoke.png");
@@ -31,7 +31,7 @@ public class WindowTests : IClassFixture<DisplayNotice<WindowTests>>
     }
 
     [SkippableFact]
-    public void A_script_runs_in_the_real_window_too()
+    public void AScriptRunsInTheRealWindowToo()
     {
         Display.Require(m_Output);
         string script = TempFile("window.script");
@@ -49,7 +49,7 @@ public class WindowTests : IClassFixture<DisplayNotice<WindowTests>>
     }
 
     [Fact]
-    public void Without_a_display_the_program_exits_2_with_one_clear_line()
+    public void WithoutADisplayTheProgramExits2WithOneClearLine()
     {
         var run = AppProcess.Run(["--frames", "5"], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
 
@@ -62,7 +62,7 @@ public class WindowTests : IClassFixture<DisplayNotice<WindowTests>>
     }
 
     [Fact]
-    public void A_headless_script_needs_no_display()
+    public void AHeadlessScriptNeedsNoDisplay()
     {
         string script = TempFile("headless.script");
         string png = TempFile("headless.png");
@@ -80,7 +80,7 @@ public class WindowTests : IClassFixture<DisplayNotice<WindowTests>>
     }
 
     [Fact]
-    public void Commands_from_standard_input_run_as_they_arrive()
+    public void CommandsFromStandardInputRunAsTheyArrive()
     {
         var run = AppProcess.Run(["--headless", "--script", "-"], new Dictionary<string, string?> { ["DISPLAY"] = null }, stdin: "wait 0.1\ndump -\nwait 0.1\ndump -\n");
 

@@ -15,7 +15,7 @@ public class AutoBrushingTests
 
     static GameSession Start(int timerSetting, string character)
     {
-        var game = new GameSession(0.1f, timerSetting);
+        var game = new GameSession(seed: 5, frameDelta: 0.1f, timerSetting: timerSetting);
         game.StartFromMenu("PlayAutoButton");
         game.Run("tap @**/CharacterSelection/Characters/Slot_" + character + "\nwait 0.3");
         Assert.True(game.Dump().Active(Step));
@@ -43,7 +43,7 @@ public class AutoBrushingTests
     [Theory]
     [InlineData(1, 2f, "Pirla")]
     [InlineData(0, 3f, "Wembo")]
-    public void The_routine_cleans_quarter_by_quarter_and_rings_at_the_end(int timerSetting, float minutes, string character)
+    public void TheRoutineCleansQuarterByQuarterAndRingsAtTheEnd(int timerSetting, float minutes, string character)
     {
         using var game = Start(timerSetting, character);
         float d = minutes * 60f;
@@ -152,7 +152,7 @@ public class AutoBrushingTests
     }
 
     [Fact]
-    public void Ten_seconds_without_focus_move_every_later_event_ten_seconds_later()
+    public void TenSecondsWithoutFocusMoveEveryLaterEventTenSecondsLater()
     {
         using var game = Start(1, "Lusk");
         var mid = At(game, 35f);

@@ -9,9 +9,9 @@ public class BrushUnderFingerTests
     [Theory]
     [InlineData("Tammo", 1)]
     [InlineData("Wembo", 0)]
-    public void Four_sweeps_along_each_row_with_the_bristles_under_the_finger_clean_every_tooth(string character, int brush)
+    public void FourSweepsAlongEachRowWithTheBristlesUnderTheFingerCleanEveryTooth(string character, int brush)
     {
-        using var game = new GameSession(1f / 60f);
+        using var game = new GameSession(seed: 5, frameDelta: 1f / 60f);
         game.PlayToBrushing(character, brush);
         var h = game.Headless;
         var camera = Camera.Main!;

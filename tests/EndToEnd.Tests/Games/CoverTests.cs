@@ -30,9 +30,9 @@ public class CoverTests
     [InlineData("menu to bathroom")]
     [InlineData("bathroom to menu")]
     [InlineData("new game")]
-    public void The_first_frame_of_a_new_scene_is_covered(string change)
+    public void TheFirstFrameOfANewSceneIsCovered(string change)
     {
-        using var game = new GameSession(1f / 60f);
+        using var game = new GameSession(seed: 5, frameDelta: 1f / 60f);
         game.StartFromMenu("PlayFreeButton");
         game.Run("wait 1");
         var old = Scenes.Active;
@@ -58,9 +58,9 @@ public class CoverTests
     }
 
     [Fact]
-    public void A_tap_while_the_overlay_still_shows_reaches_nothing_below()
+    public void ATapWhileTheOverlayStillShowsReachesNothingBelow()
     {
-        using var game = new GameSession(1f / 60f);
+        using var game = new GameSession(seed: 5, frameDelta: 1f / 60f);
         game.Run("wait 4\ntap @**/PlayFreeButton");
         FirstFrameAlpha(game, "scene_Bathroom", null);
         game.Run("wait 0.1");
@@ -76,9 +76,9 @@ public class CoverTests
     }
 
     [Fact]
-    public void A_closing_window_holds_fingers_back_until_it_is_gone()
+    public void AClosingWindowHoldsFingersBackUntilItIsGone()
     {
-        using var game = new GameSession(1f / 60f);
+        using var game = new GameSession(seed: 5, frameDelta: 1f / 60f);
         game.StartFromMenu("PlayFreeButton");
         game.Run("wait 1\ntap @**/SettingsButton\nwait 1");
         var gate = Scenes.FindComponent<GUIFrameWindowParentLock>(includeInactive: true)!;

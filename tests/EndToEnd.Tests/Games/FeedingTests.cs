@@ -4,9 +4,9 @@ namespace FoamyFriends.EndToEnd.Tests.Games;
 public class FeedingTests
 {
     [Fact]
-    public void Eaten_food_grows_back_at_the_size_it_had_and_its_shadow_does_not_jump()
+    public void EatenFoodGrowsBackAtTheSizeItHadAndItsShadowDoesNotJump()
     {
-        using var game = new GameSession(1f / 60f);
+        using var game = new GameSession(seed: 5, frameDelta: 1f / 60f);
         game.StartFromMenu("PlayFreeButton");
         game.Run("tap @**/CharacterSelection/Characters/Slot_Tammo\nwait 1");
         var food = Scenes.FindComponents<FoodController>().First(f => f.SceneObject.ActiveInHierarchy);

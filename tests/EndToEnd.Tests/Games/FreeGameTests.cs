@@ -14,9 +14,9 @@ public class FreeGameTests
     [Theory]
     [InlineData("Tammo", 1)]
     [InlineData("Lusk", 2)]
-    public void A_child_feeds_brushes_and_cleans_every_tooth(string character, int brush)
+    public void AChildFeedsBrushesAndCleansEveryTooth(string character, int brush)
     {
-        using var game = new GameSession(1f / 30f);
+        using var game = new GameSession(seed: 5, frameDelta: 1f / 30f);
         game.StartFromMenu("PlayFreeButton");
 
         game.Run("tap @**/CharacterSelection/Characters/Slot_" + character + "\nwait 1");

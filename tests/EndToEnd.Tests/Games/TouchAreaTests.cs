@@ -4,9 +4,9 @@ namespace FoamyFriends.EndToEnd.Tests.Games;
 public class TouchAreaTests
 {
     [Fact]
-    public void A_tap_on_a_brush_over_the_faucet_chooses_the_brush_and_runs_no_water()
+    public void ATapOnABrushOverTheFaucetChoosesTheBrushAndRunsNoWater()
     {
-        using var game = new GameSession(1f / 60f);
+        using var game = new GameSession(seed: 5, frameDelta: 1f / 60f);
         game.StartFromMenu("PlayFreeButton");
         game.Run("tap @**/CharacterSelection/Characters/Slot_Tammo\nwait 1");
         Scenes.FindComponent<FeedingController>()!.NextWindow();

@@ -24,7 +24,7 @@ public sealed class WindowAnimationTests : IDisposable
     static CanvasGroup Content<T>() where T : GUIFrame => Scenes.FindComponent<T>(includeInactive: true)!.CanvasGroup!;
 
     [Fact]
-    public void A_window_shown_again_while_it_closes_turns_round_where_it_is()
+    public void AWindowShownAgainWhileItClosesTurnsRoundWhereItIs()
     {
         Run("tap @**/SettingsButton\nwait 1");
         var gate = Content<GUIFrameWindowParentLock>();
@@ -67,7 +67,7 @@ public sealed class WindowAnimationTests : IDisposable
     }
 
     [Fact]
-    public void The_first_opening_of_the_settings_looks_like_every_later_one()
+    public void TheFirstOpeningOfTheSettingsLooksLikeEveryLaterOne()
     {
         var first = OpenSettings();
         Run("tap @**/SettingsWindow/**/CloseButton\nwait 1");

@@ -14,7 +14,7 @@ public sealed class ChartExportTests : IDisposable
     public void Dispose() => Directory.Delete(m_Dir, recursive: true);
 
     [Fact]
-    public void Every_child_gets_a_page_with_the_name_and_an_empty_family_gets_a_clear_refusal()
+    public void EveryChildGetsAPageWithTheNameAndAnEmptyFamilyGetsAClearRefusal()
     {
         string progress = Path.Combine(m_Dir, "progress.json");
         string today = DateTime.Now.ToString("yyyy-MM-dd'T'08:00:00", System.Globalization.CultureInfo.InvariantCulture);

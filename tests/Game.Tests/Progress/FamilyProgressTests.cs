@@ -21,7 +21,7 @@ public sealed class FamilyProgressTests : IDisposable
     [InlineData("2027-01-06 14:00", "2027-01-06 23:59", false)]
     [InlineData("2027-01-06 23:59", "2027-01-07 00:00", true)]
     [InlineData("2027-01-06 20:00", "2027-01-07 07:00", true)]
-    public void A_finished_session_fills_its_slot_once(string first, string second, bool newStar)
+    public void AFinishedSessionFillsItsSlotOnce(string first, string second, bool newStar)
     {
         var progress = Make();
         progress.Add("Mia", enumCharacters.Pirla);
@@ -35,7 +35,7 @@ public sealed class FamilyProgressTests : IDisposable
     }
 
     [Fact]
-    public void Only_finished_sessions_earn_stars_and_every_fourth_star_a_sticker_celebrated_once()
+    public void OnlyFinishedSessionsEarnStarsAndEveryFourthStarAStickerCelebratedOnce()
     {
         var progress = Make();
         var mia = progress.Add("Mia", enumCharacters.Lusk)!;
@@ -65,7 +65,7 @@ public sealed class FamilyProgressTests : IDisposable
     }
 
     [Fact]
-    public void Profiles_have_usable_unique_names_at_most_six_and_the_current_one_follows_changes()
+    public void ProfilesHaveUsableUniqueNamesAtMostSixAndTheCurrentOneFollowsChanges()
     {
         var progress = Make();
         Assert.Null(progress.CurrentProfile);

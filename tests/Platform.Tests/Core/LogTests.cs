@@ -14,7 +14,7 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void An_error_repeating_every_frame_is_written_once_then_at_each_tenfold_count()
+    public void AnErrorRepeatingEveryFrameIsWrittenOnceThenAtEachTenfoldCount()
     {
         for (int i = 0; i < 1000; i++)
         {
@@ -41,7 +41,7 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void The_log_file_stops_at_its_cap_with_a_closing_line()
+    public void TheLogFileStopsAtItsCapWithAClosingLine()
     {
         string path = Path.Combine(m_Dir, "game.log");
         using (var sink = new FileLogSink(path, maxBytes: 4096))
@@ -58,7 +58,7 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void Each_running_game_writes_a_log_of_its_own()
+    public void EachRunningGameWritesALogOfItsOwn()
     {
         string path = Path.Combine(m_Dir, "game.log");
         var first = new FileLogSink(path);

@@ -35,7 +35,7 @@ public sealed class ExportedFileOpenerTests : IDisposable
     [InlineData("Documents/charts", false)]
     [InlineData("Documents/missing.pdf", false)]
     [InlineData("Documents/charts/week.pdf\n", false)]
-    public void Only_a_file_whose_real_path_is_inside_the_folder_is_opened(string relative, bool opened)
+    public void OnlyAFileWhoseRealPathIsInsideTheFolderIsOpened(string relative, bool opened)
     {
         var device = new DeviceServices();
         Assert.Equal(opened, device.OpenExportedFile(Path.Combine(m_Dir, relative), m_Docs));
@@ -54,7 +54,7 @@ public sealed class ExportedFileOpenerTests : IDisposable
     [InlineData("XDG_DOCUMENTS_DIR=relative/docs", null)]
     [InlineData("XDG_DOCUMENTS_DIR=\"$OTHER/docs\"", null)]
     [InlineData("XDG_MUSIC_DIR=\"$HOME/Music\"", null)]
-    public void The_documents_folder_comes_from_user_dirs(string content, string? expected)
+    public void TheDocumentsFolderComesFromUserDirs(string content, string? expected)
     {
         string file = Path.Combine(m_Dir, "user-dirs.dirs");
         File.WriteAllText(file, content);

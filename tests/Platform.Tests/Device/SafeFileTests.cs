@@ -55,7 +55,7 @@ public sealed class SafeFileTests : IDisposable
     [InlineData("link to a folder", SafeReadStatus.NotRegular)]
     [InlineData("link loop", SafeReadStatus.NotRegular)]
     [InlineData("fifo", SafeReadStatus.NotRegular)]
-    public void Anything_but_a_regular_file_is_refused_with_a_reason_and_never_blocks(string what, SafeReadStatus expected)
+    public void AnythingButARegularFileIsRefusedWithAReasonAndNeverBlocks(string what, SafeReadStatus expected)
     {
         if (!OperatingSystem.IsLinux() && what is "fifo" or "link loop")
         {
@@ -75,7 +75,7 @@ public sealed class SafeFileTests : IDisposable
     [InlineData(16, 16, SafeReadStatus.Ok)]
     [InlineData(17, 16, SafeReadStatus.TooLarge)]
     [InlineData(100_000, 65_536, SafeReadStatus.TooLarge)]
-    public void A_regular_file_is_read_whole_up_to_the_cap_and_not_beyond(int length, long cap, SafeReadStatus expected)
+    public void ARegularFileIsReadWholeUpToTheCapAndNotBeyond(int length, long cap, SafeReadStatus expected)
     {
         string path = At("file.bin");
         var bytes = new byte[length];
@@ -95,7 +95,7 @@ public sealed class SafeFileTests : IDisposable
     }
 
     [Fact]
-    public void The_cap_holds_when_a_file_reports_a_length_of_zero()
+    public void TheCapHoldsWhenAFileReportsALengthOfZero()
     {
         // /proc files are regular and report 0 bytes however much they hold.
         if (!OperatingSystem.IsLinux())
@@ -109,7 +109,7 @@ public sealed class SafeFileTests : IDisposable
     }
 
     [Fact]
-    public void Text_drops_a_byte_order_mark_and_survives_bad_bytes()
+    public void TextDropsAByteOrderMarkAndSurvivesBadBytes()
     {
         string path = At("text.txt");
         File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, (byte)'h', 0xFF, (byte)'i']);

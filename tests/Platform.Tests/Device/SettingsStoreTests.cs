@@ -91,7 +91,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("/")]
     [InlineData("the folder")]
     [InlineData("the folder with a slash")]
-    public void A_folder_as_the_settings_path_is_one_warning_and_values_stay_in_memory(string which)
+    public void AFolderAsTheSettingsPathIsOneWarningAndValuesStayInMemory(string which)
     {
         string path = which switch
         {
@@ -108,7 +108,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void Two_writers_on_one_file_never_fail_and_the_last_whole_write_wins()
+    public void TwoWritersOnOneFileNeverFailAndTheLastWholeWriteWins()
     {
         var a = new SettingsStore(FilePath);
         var b = new SettingsStore(FilePath);
@@ -128,7 +128,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void Temporaries_left_by_killed_writers_are_removed_at_start()
+    public void TemporariesLeftByKilledWritersAreRemovedAtStart()
     {
         string old = FilePath + "." + Environment.ProcessId + ".7-abc.tmp";
         string[] left = [FilePath + ".tmp", FilePath + ".999999999.1-abc.tmp", old];

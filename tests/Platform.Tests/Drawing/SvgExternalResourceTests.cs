@@ -98,7 +98,7 @@ public sealed class SvgExternalResourceTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void No_reference_opens_a_network_connection(string what)
+    public void NoReferenceOpensANetworkConnection(string what)
     {
         foreach (var load in s_Loaders)
         {
@@ -111,7 +111,7 @@ public sealed class SvgExternalResourceTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void No_reference_reads_another_file(string what)
+    public void NoReferenceReadsAnotherFile(string what)
     {
         foreach (var where in new[] { new Uri(m_Dir).AbsoluteUri, m_Dir })
         {
@@ -123,7 +123,7 @@ public sealed class SvgExternalResourceTests : IDisposable
     }
 
     [Fact]
-    public void References_inside_the_file_and_data_pictures_still_draw()
+    public void ReferencesInsideTheFileAndDataPicturesStillDraw()
     {
         var inside = Svg("<defs><rect id=\"r\" width=\"8\" height=\"8\" fill=\"#ff0000\"/></defs><use href=\"#r\"/>");
         var data = Svg($"<image href=\"data:image/png;base64,{RedPng}\" width=\"8\" height=\"8\"/>");

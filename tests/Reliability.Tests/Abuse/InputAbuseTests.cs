@@ -16,7 +16,7 @@ public sealed class InputAbuseTests
     [Theory]
     [InlineData(Gamemode.FREEBRUSH, 11)]
     [InlineData(Gamemode.AUTOBRUSH, 12)]
-    public void Random_fingers_on_every_screen_leave_a_game_that_can_still_be_finished(Gamemode mode, int seed)
+    public void RandomFingersOnEveryScreenLeaveAGameThatCanStillBeFinished(Gamemode mode, int seed)
     {
         using var session = new GameSession(seed);
         var storm = new FingerStorm(session, seed);

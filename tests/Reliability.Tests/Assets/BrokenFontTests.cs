@@ -48,7 +48,7 @@ public sealed class BrokenFontTests : IDisposable, IClassFixture<DisplayNotice<B
     [InlineData("garbage")]
     [InlineData("empty")]
     [InlineData("truncated")]
-    public void One_warning_the_built_in_font_and_the_menu_drawn(string damage)
+    public void OneWarningTheBuiltInFontAndTheMenuDrawn(string damage)
     {
         using var display = PrivateDisplay.Start(m_Output, 1024, 768);
         string font = MakeFont(damage);

@@ -66,7 +66,7 @@ public sealed class BrokenPictureTests : IDisposable
     [InlineData("other XML", false)]
     [InlineData("missing", true)]
     [InlineData("garbage", true)]
-    public void One_warning_per_picture_a_visible_stand_in_and_the_game_goes_on(string damage, bool preloadInBackground)
+    public void OneWarningPerPictureAVisibleStandInAndTheGameGoesOn(string damage, bool preloadInBackground)
     {
         Damage(WorldPicture, damage);
         Damage(ButtonPicture, damage);

@@ -63,7 +63,7 @@ public sealed class BrokenSoundTests : IDisposable
     [InlineData("eight channels")]
     [InlineData("unknown sample format")]
     [InlineData("chunk size past the end")]
-    public void A_broken_file_gives_one_warning_and_a_source_without_it_stays_silent(string damage)
+    public void ABrokenFileGivesOneWarningAndASourceWithoutItStaysSilent(string damage)
     {
         if (damage != "missing")
         {
@@ -85,7 +85,7 @@ public sealed class BrokenSoundTests : IDisposable
     }
 
     [Fact]
-    public void Thousands_of_damaged_files_never_throw()
+    public void ThousandsOfDamagedFilesNeverThrow()
     {
         var good = GoodWave();
         var random = new Random(42);

@@ -11,7 +11,7 @@ public sealed class DamagedContentTests : IDisposable
     public void Dispose() => m_App.Dispose();
 
     [Fact]
-    public void Each_missing_or_broken_file_is_named_in_one_warning_and_the_game_plays_on()
+    public void EachMissingOrBrokenFileIsNamedInOneWarningAndTheGamePlaysOn()
     {
         string missingPicture = m_App.Content(Path.Combine("art", "menu", "background.svg"));
         string brokenPicture = m_App.Content(Path.Combine("art", "ui", "button_play_auto.svg"));

@@ -21,7 +21,7 @@ public sealed class MixLevelTests(ITestOutputHelper output)
     [Theory]
     [InlineData(Gamemode.FREEBRUSH, enumCharacters.Lusk)]
     [InlineData(Gamemode.AUTOBRUSH, enumCharacters.Wembo)]
-    public void A_whole_game_stays_under_the_ceiling_without_jumps_and_with_voices_on_top(Gamemode mode, enumCharacters friend)
+    public void AWholeGameStaysUnderTheCeilingWithoutJumpsAndWithVoicesOnTop(Gamemode mode, enumCharacters friend)
     {
         string dir = TempDir.Create("mix");
         try

@@ -132,7 +132,7 @@ public sealed class DamagedProgressFileTests : IDisposable
     [InlineData("pipe in the way")]
     [InlineData("folder in the way")]
     [InlineData("read-only folder")]
-    public void Nothing_that_was_there_is_lost_and_brushing_is_still_counted(string damage)
+    public void NothingThatWasThereIsLostAndBrushingIsStillCounted(string damage)
     {
         bool readable = Prepare(damage);
         var before = Snapshot();

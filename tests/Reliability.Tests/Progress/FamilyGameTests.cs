@@ -14,7 +14,7 @@ public sealed class FamilyGameTests : IDisposable
     string FilePath => Path.Combine(m_Dir, "progress.json");
 
     [Fact]
-    public void A_whole_free_game_and_a_whole_routine_leave_two_finished_sessions_and_their_stars()
+    public void AWholeFreeGameAndAWholeRoutineLeaveTwoFinishedSessionsAndTheirStars()
     {
         File.WriteAllText(FilePath, "{\"version\": 1, \"profiles\": [{\"name\": \"Mia\", \"friend\": \"Pirla\"}]}");
         using (var session = new GameSession(progressPath: FilePath, profile: "Mia"))
@@ -48,7 +48,7 @@ public sealed class FamilyGameTests : IDisposable
     }
 
     [Fact]
-    public void A_routine_left_before_the_alarm_is_logged_unfinished_with_its_seconds_and_no_star()
+    public void ARoutineLeftBeforeTheAlarmIsLoggedUnfinishedWithItsSecondsAndNoStar()
     {
         using var session = new GameSession(progressPath: FilePath, profile: "Mia");
         session.RunUntilMenu();
@@ -63,7 +63,7 @@ public sealed class FamilyGameTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_profile_a_whole_game_writes_nothing()
+    public void WithoutAProfileAWholeGameWritesNothing()
     {
         using var session = new GameSession(progressPath: FilePath);
         session.RunUntilMenu();

@@ -22,7 +22,7 @@ public sealed class FamilyScreensTests : IDisposable
     static T Window<T>() where T : GUIFrame => Scenes.FindComponent<T>()!;
 
     [Fact]
-    public void With_no_profile_the_menu_has_no_avatars_the_chart_says_so_and_nothing_is_written()
+    public void WithNoProfileTheMenuHasNoAvatarsTheChartSaysSoAndNothingIsWritten()
     {
         using var session = new GameSession(progressPath: FilePath);
         session.RunUntilMenu();
@@ -36,7 +36,7 @@ public sealed class FamilyScreensTests : IDisposable
     }
 
     [Fact]
-    public void A_child_picks_by_picture_and_a_grown_up_adds_renames_deletes_and_prints()
+    public void AChildPicksByPictureAndAGrownUpAddsRenamesDeletesAndPrints()
     {
         File.WriteAllText(FilePath, "{\"version\": 1, \"current\": \"Mia\", \"profiles\": [{\"name\": \"Mia\", \"friend\": \"Pirla\"}, {\"name\": \"Ben\", \"friend\": \"Wembo\"}]}");
         using var session = new GameSession(progressPath: FilePath);

@@ -46,7 +46,7 @@ public sealed class KilledProgressWriterTests : IDisposable
     }
 
     [Fact]
-    public void At_most_the_session_being_saved_is_lost_and_nothing_is_set_aside()
+    public void AtMostTheSessionBeingSavedIsLostAndNothingIsSetAside()
     {
         var random = new Random(2027);
         for (int round = 0; round < 5; round++)

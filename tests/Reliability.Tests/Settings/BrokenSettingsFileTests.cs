@@ -99,7 +99,7 @@ public sealed class BrokenSettingsFileTests : IDisposable
     [InlineData("link to /dev/zero")]
     [InlineData("link to a folder")]
     [InlineData("FIFO")]
-    public void The_game_starts_and_the_switches_work_with_at_most_one_warning(string damage)
+    public void TheGameStartsAndTheSwitchesWorkWithAtMostOneWarning(string damage)
     {
         bool readable = Prepare(damage);
 

@@ -48,7 +48,7 @@ public sealed class KilledWriterTests : IDisposable
     }
 
     [Fact]
-    public void At_most_the_change_being_written_is_lost_and_the_game_still_starts()
+    public void AtMostTheChangeBeingWrittenIsLostAndTheGameStillStarts()
     {
         var random = new Random(1223);
         for (int round = 0; round < 6; round++)

@@ -17,7 +17,7 @@ public sealed class SoakTests
     public SoakTests(ITestOutputHelper output) => m_Output = output;
 
     [Fact]
-    public void Two_hundred_trips_to_the_bathroom_and_ten_whole_games_leave_no_growth()
+    public void TwoHundredTripsToTheBathroomAndTenWholeGamesLeaveNoGrowth()
     {
         using var session = new GameSession(seed: 5);
         session.RunUntilMenu();

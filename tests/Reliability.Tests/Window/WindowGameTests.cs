@@ -120,7 +120,7 @@ public sealed class WindowGameTests : IDisposable, IClassFixture<DisplayNotice<W
     }
 
     [SkippableFact]
-    public void A_free_game_clicked_through_in_the_window()
+    public void AFreeGameClickedThroughInTheWindow()
     {
         using var display = PrivateDisplay.Start(m_Output, Width, Height);
         using var twin = new GameSession(seed: 3);

@@ -15,7 +15,7 @@ internal static class Family
         var row = FriendRoster.Find(friend);
         if (row != null)
         {
-            GameManager.Instance?.AudioManager?.PlayOneShot(row.Lines.Name);
+            Managers.Audio?.PlayOneShot(row.Lines.Name);
         }
     }
 
@@ -175,7 +175,7 @@ public sealed class StarChartWindow : GUIFrameWindow
             {
                 // A new sticker is celebrated once: it pops into the book with a shine.
                 Family.Pop(image.SceneObject, 0.4f);
-                GameManager.Instance?.AudioManager?.PlayOneShot(AudioManager.Sound.TeethShine);
+                Managers.Audio?.PlayOneShot(AudioManager.Sound.TeethShine);
             }
         }
     }
@@ -587,7 +587,7 @@ public sealed class StarToast : Component
         }
         // The friend cheers: its name called out with the sparkle of clean teeth.
         Family.SayName(profile.FriendCharacter);
-        GameManager.Instance?.AudioManager?.PlayOneShot(AudioManager.Sound.TeethShine);
+        Managers.Audio?.PlayOneShot(AudioManager.Sound.TeethShine);
         CallLater(() => m_Panel?.SetActive(false), m_Shown);
     }
 }

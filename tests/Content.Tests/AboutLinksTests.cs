@@ -12,7 +12,7 @@ public class AboutLinksTests
     };
 
     [Fact]
-    public void The_term_table_names_no_placeholder_address_and_every_shipped_page_exists()
+    public void TheTermTableNamesNoPlaceholderAddressAndEveryShippedPageExists()
     {
         string table = File.ReadAllText(Localization.DefaultPath);
         Assert.DoesNotContain("example.", table, StringComparison.OrdinalIgnoreCase);
@@ -37,7 +37,7 @@ public class AboutLinksTests
     [Theory]
     [InlineData(false, new[] { "PrivacyLink" })]
     [InlineData(true, new[] { "WebsiteLink", "PrivacyLink", "ContactLink" })]
-    public void Links_without_an_address_in_this_build_are_hidden_and_the_rest_centred(bool releaseLinks, string[] shown)
+    public void LinksWithoutAnAddressInThisBuildAreHiddenAndTheRestCentred(bool releaseLinks, string[] shown)
     {
         using var h = new HeadlessHost();
         if (releaseLinks)

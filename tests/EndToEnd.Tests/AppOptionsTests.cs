@@ -60,7 +60,7 @@ public class AppOptionsTests
     }
 
     [Fact]
-    public void The_usage_examples_of_selectors_find_the_menu_buttons()
+    public void TheUsageExamplesOfSelectorsFindTheMenuButtons()
     {
         var examples = System.Text.RegularExpressions.Regex.Matches(AppOptions.Usage, @"@[^\s\[]*(\[[^\]]*\])?")
             .Select(m => m.Value.TrimEnd('.'))
@@ -85,7 +85,7 @@ public class AppOptionsTests
     [InlineData("en", false)]
     [InlineData("xx", true)]
     [InlineData("123", true)]
-    public void A_language_the_texts_do_not_have_is_one_warning(string language, bool warned)
+    public void ALanguageTheTextsDoNotHaveIsOneWarning(string language, bool warned)
     {
         using var h = new HeadlessHost();
         Assert.Null(GameSetup.Prepare(h.Host, new AutomationOptions { Language = language }));

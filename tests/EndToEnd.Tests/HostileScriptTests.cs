@@ -11,7 +11,7 @@ public class HostileScriptTests
     [InlineData("/dev/zero", "it is a device")]
     [InlineData("/", "it is a folder")]
     [InlineData("/no/such/script", "No such file")]
-    public void A_script_file_that_is_no_file_is_refused_before_start(string path, string why)
+    public void AScriptFileThatIsNoFileIsRefusedBeforeStart(string path, string why)
     {
         // Read whole before, /dev/zero ended in "Out of memory." after seconds.
         var run = AppProcess.Run(["--headless", "--script", path], s_NoDisplay);
@@ -22,7 +22,7 @@ public class HostileScriptTests
     }
 
     [Fact]
-    public void A_line_without_end_on_standard_input_stops_the_run_at_its_cap()
+    public void ALineWithoutEndOnStandardInputStopsTheRunAtItsCap()
     {
         var run = AppProcess.Run(["--headless", "--script", "-"], s_NoDisplay, stdin: "wait 0.1\n" + new string('x', 200_000) + "\ndump -\n");
 

@@ -24,7 +24,7 @@ public class TextFitTests
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void Every_text_fits_its_box_at_every_window_size(string language)
+    public void EveryTextFitsItsBoxAtEveryWindowSize(string language)
     {
         using var font = new SoftwareRenderer();
         var misfits = new List<string>();
@@ -57,7 +57,7 @@ public class TextFitTests
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void The_title_logo_speaks_the_language_or_keeps_the_english_name(string language)
+    public void TheTitleLogoSpeaksTheLanguageOrKeepsTheEnglishName(string language)
     {
         using var h = new HeadlessHost();
         Assert.Null(GameSetup.Prepare(h.Host, new AutomationOptions { Language = language }));

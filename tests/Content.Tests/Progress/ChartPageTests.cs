@@ -13,7 +13,7 @@ public class ChartPageTests
     [InlineData("de-DE", 842, 595)]
     [InlineData("de", 842, 595)]
     [InlineData("", 842, 595)]
-    public void The_chart_is_printed_on_the_paper_of_the_region(string culture, float width, float height)
+    public void TheChartIsPrintedOnThePaperOfTheRegion(string culture, float width, float height)
     {
         var size = ChartPdf.PageSize(CultureInfo.GetCultureInfo(culture));
         Assert.Equal((width, height), (size.Width, size.Height));

@@ -33,7 +33,7 @@ public sealed class LinkTargetsTests : IDisposable
     [InlineData("content:/etc/passwd", false)]
     [InlineData("content:", false)]
     [InlineData("file:///etc/passwd", false)]
-    public void A_content_page_opens_only_from_inside_the_content_folder(string term, bool opened)
+    public void AContentPageOpensOnlyFromInsideTheContentFolder(string term, bool opened)
     {
         var device = m_Host.Host.Device;
         Assert.Equal(opened, device.OpenUrl(term));
@@ -55,7 +55,7 @@ public sealed class LinkTargetsTests : IDisposable
     [InlineData("mailto:hi@brush.test", "mailto:hi@brush.test", true)]
     [InlineData("javascript:alert(1)", null, true)]
     [InlineData("file:///etc/passwd", null, true)]
-    public void A_build_address_opens_when_the_release_set_a_web_or_mail_address(string? set, string? opened, bool warned)
+    public void ABuildAddressOpensWhenTheReleaseSetAWebOrMailAddress(string? set, string? opened, bool warned)
     {
         var device = m_Host.Host.Device;
         device.Links.SetBuildLink("website", set);

@@ -71,7 +71,7 @@ public sealed class DamagedContentTests : IDisposable
     [InlineData("terms.csv garbage")]
     [InlineData("terms.csv a link to /dev/zero")]
     [InlineData("FOAMY_FONT not a font")]
-    public void One_line_per_broken_file_and_one_for_a_missing_content_folder(string damage)
+    public void OneLinePerBrokenFileAndOneForAMissingContentFolder(string damage)
     {
         var environment = new Dictionary<string, string>();
         string named = Damage(damage, environment);

@@ -150,7 +150,7 @@ public sealed class SettingsPermissionTests : IDisposable
     [SkippableTheory]
     [InlineData("unreadable file")]
     [InlineData("read-only folder")]
-    public void As_the_player_the_game_starts_and_the_switches_work_with_at_most_one_warning(string damage)
+    public void AsThePlayerTheGameStartsAndTheSwitchesWorkWithAtMostOneWarning(string damage)
     {
         Skip.If(IsRoot && !File.Exists("/usr/bin/setpriv") && !File.Exists("/bin/setpriv"),
             "running as root without setpriv: root reads and writes every file, so the permission cases would test nothing");

@@ -17,7 +17,7 @@ public sealed class HostileDisplayTests : IDisposable
     [SkippableTheory]
     [InlineData("no GLX", 24, "-extension", "GLX")]
     [InlineData("8-bit screen", 8)]
-    public void A_display_without_usable_OpenGL_is_one_line_and_exit_2(string what, int depth, params string[] serverArgs)
+    public void ADisplayWithoutUsableOpenGLIsOneLineAndExit2(string what, int depth, params string[] serverArgs)
     {
         using var display = PrivateDisplay.Start(m_Output, 800, 600, depth, serverArgs);
         var start = new ProcessStartInfo("dotnet")
@@ -47,7 +47,7 @@ public sealed class HostileDisplayTests : IDisposable
     }
 
     [SkippableFact]
-    public void A_window_destroyed_from_outside_ends_the_game_cleanly()
+    public void AWindowDestroyedFromOutsideEndsTheGameCleanly()
     {
         using var display = PrivateDisplay.Start(m_Output, 800, 600);
         using var game = new WindowGame(display, m_Dir, "--size", "800x600");

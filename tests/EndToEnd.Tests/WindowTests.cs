@@ -48,6 +48,54 @@ public class WindowTests : IClassFixture<DisplayNotice<WindowTests>>
         Assert.Equal((800, 600), (PngPicture.Load(png).Width, PngPicture.Load(png).Height));
     }
 
+    static float OverlayAlpha(JsonElement dump)
+    {
+        foreach (var o in dump.GetProperty("objects").EnumerateArray())
+        {
+            if (o.GetProperty("path").GetString() == "GameRoot/LoadingScreen/Background")
+            {
+                foreach (var c in o.GetProperty("components").EnumerateArray())
+                {
+                    if (c.GetProperty("type").GetString() == "Image")
+                    {
+                        return c.GetProperty("fields").GetProperty("Color").GetProperty("a").GetSingle();
+                    }
+                }
+            }
+        }
+        throw new Xunit.Sdk.XunitException("no overlay in the dump");
+    }
+
+    static bool Active(JsonElement dump, string path) =>
+        dump.GetProperty("objects").EnumerateArray().Any(o => o.GetProperty("path").GetString() == path && o.GetProperty("activeInHierarchy").GetBoolean());
+
+    [SkippableFact]
+    public void In_the_window_the_new_scene_is_covered_from_its_first_frame_and_the_cover_holds_taps_back()
+    {
+        Display.Require(m_Output);
+        string script = TempFile("cover.script");
+        var lines = new List<string> { "wait 3", "tap @**/PlayFreeButton" };
+        for (int i = 0; i < 12; i++)
+        {
+            lines.Add("wait 0.001");
+            lines.Add("dump -");
+        }
+        // A tap while the overlay still fades out, then a look once it has gone.
+        lines.AddRange(["tap @**/CharacterSelection/Characters/Slot_Tammo", "wait 1", "dump -"]);
+        File.WriteAllText(script, string.Join("\n", lines) + "\n");
+
+        var run = AppProcess.Run(["--script", script, "--seed", "2"]);
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        var dumps = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var first = dumps.First(d => d.GetProperty("scenes").EnumerateArray().Any(n => n.GetString() == "scene_Bathroom"));
+        m_Output.WriteLine("overlay on the bathroom's first frame: " + OverlayAlpha(first) + "; before the tap: " + OverlayAlpha(dumps[^2]));
+        Assert.Equal(1f, OverlayAlpha(first));
+        Assert.True(OverlayAlpha(dumps[^2]) > 0f, "the overlay had gone before the tap");
+        Assert.True(Active(dumps[^1], "CharacterSelection"));
+        Assert.False(Active(dumps[^1], "Feeding"));
+    }
+
     [Fact]
     public void WithoutADisplayTheProgramExits2WithOneClearLine()
     {

@@ -56,6 +56,29 @@ public sealed class TransitionTests : IDisposable
     }
 
     [Fact]
+    public void AMirroringTransitionStartsWhereTheSourceIsSeenBackwards()
+    {
+        // "Out" moves x from 0 to 10 over a second, "Back" from 10 to 0: turning round midway
+        // continues from where x is towards 0.
+        var c = new AnimatorController("test").AddBool("back");
+        var layer = c.AddLayer("Base");
+        var outward = layer.AddState("Out", new AnimationClip("out", 1f).AddCurve("", AnimatedProperty.PositionX, 0f, 0f, 1f, 10f));
+        var back = layer.AddState("Back", new AnimationClip("back", 1f).AddCurve("", AnimatedProperty.PositionX, 0f, 10f, 1f, 0f));
+        outward.AddTransition(back).When("back").MirrorsSource = true;
+        var animator = Make(c, out var rig);
+        m_Host.Tick(4);
+        float before = rig.Transform.LocalPosition.X;
+        animator.SetBool("back", true);
+        m_Host.Tick();
+        Assert.Equal("Back", animator.GetCurrentStateInfo(0).Name);
+        // At most one frame's travel (1) from where it was, not back at the clip's start (10).
+        float turned = rig.Transform.LocalPosition.X;
+        Assert.InRange(turned, before - 1.01f, before + 1.01f);
+        m_Host.Tick();
+        Assert.Equal(turned - 1f, rig.Transform.LocalPosition.X, 2);
+    }
+
+    [Fact]
     public void ExitTimeWaitsForTheSourceToPlayThatFar()
     {
         var c = TwoStates(out var a, out var b, length: 0.5f);

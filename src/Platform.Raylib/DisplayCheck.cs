@@ -9,26 +9,7 @@ namespace FoamyFriends.Platform.Raylib;
 /// </summary>
 public static unsafe partial class DisplayCheck
 {
-    const string X11 = "libX11.so.6";
     const string Gl = "libGL.so.1";
-
-    [LibraryImport(X11)]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport(X11)]
-    private static partial int XCloseDisplay(IntPtr display);
-
-    [LibraryImport(X11)]
-    private static partial int XDefaultScreen(IntPtr display);
-
-    [LibraryImport(X11)]
-    private static partial int XFree(IntPtr data);
-
-    [LibraryImport(X11)]
-    private static partial int XSync(IntPtr display, int discard);
-
-    [LibraryImport(X11)]
-    private static partial IntPtr XSetErrorHandler(IntPtr handler);
 
     [LibraryImport(Gl)]
     private static partial int glXQueryExtension(IntPtr display, out int errorBase, out int eventBase);
@@ -82,7 +63,7 @@ public static unsafe partial class DisplayCheck
         IntPtr display;
         try
         {
-            display = XOpenDisplay(IntPtr.Zero);
+            display = X11.XOpenDisplay(IntPtr.Zero);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -113,7 +94,7 @@ public static unsafe partial class DisplayCheck
         }
         finally
         {
-            XCloseDisplay(display);
+            X11.XCloseDisplay(display);
         }
     }
 
@@ -134,7 +115,7 @@ public static unsafe partial class DisplayCheck
             GlxXVisualType, GlxTrueColor, GlxRedSize, 8, GlxGreenSize, 8, GlxBlueSize, 8,
             GlxDoubleBuffer, 1, 0,
         };
-        IntPtr configs = glXChooseFBConfig(display, XDefaultScreen(display), attributes, out int count);
+        IntPtr configs = glXChooseFBConfig(display, X11.XDefaultScreen(display), attributes, out int count);
         if (configs == IntPtr.Zero || count <= 0)
         {
             return "it offers no true-colour OpenGL visual (is the screen 8-bit?)";
@@ -145,7 +126,7 @@ public static unsafe partial class DisplayCheck
         }
         finally
         {
-            XFree(configs);
+            X11.XFree(configs);
         }
     }
 
@@ -159,10 +140,10 @@ public static unsafe partial class DisplayCheck
         int* attributes = stackalloc int[] { GlxContextMajor, 3, GlxContextMinor, 3, GlxContextProfileMask, GlxContextCoreProfileBit, 0 };
         // A refused context is reported as an X error, which would end the process by default.
         s_errors = 0;
-        IntPtr previous = XSetErrorHandler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)&CountError);
+        IntPtr previous = X11.XSetErrorHandler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)&CountError);
         IntPtr context = create(display, config, IntPtr.Zero, 1, attributes);
-        XSync(display, 0);
-        XSetErrorHandler(previous);
+        X11.XSync(display, 0);
+        X11.XSetErrorHandler(previous);
         if (context != IntPtr.Zero)
         {
             glXDestroyContext(display, context);

@@ -8,22 +8,8 @@ namespace FoamyFriends.Platform.Raylib;
 /// kill) makes the next frame's drawing fail that way. Errors are counted instead; the window
 /// then asks whether its own X window still exists and, when it is gone, ends as if closed.
 /// </summary>
-internal static unsafe partial class XErrorWatch
+internal static unsafe class XErrorWatch
 {
-    const string X11 = "libX11.so.6";
-
-    [LibraryImport(X11)]
-    private static partial IntPtr XSetErrorHandler(IntPtr handler);
-
-    [LibraryImport(X11)]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport(X11)]
-    private static partial int XCloseDisplay(IntPtr display);
-
-    [LibraryImport(X11)]
-    private static partial int XGetWindowAttributes(IntPtr display, IntPtr window, byte* attributes);
-
     static int s_errors;
     static int s_seen;
     static byte s_lastCode;
@@ -48,7 +34,7 @@ internal static unsafe partial class XErrorWatch
         }
         try
         {
-            XSetErrorHandler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)&OnError);
+            X11.XSetErrorHandler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)&OnError);
             s_installed = true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -71,14 +57,14 @@ internal static unsafe partial class XErrorWatch
         s_seen = s_errors;
         if (s_display == IntPtr.Zero)
         {
-            s_display = XOpenDisplay(IntPtr.Zero);
+            s_display = X11.XOpenDisplay(IntPtr.Zero);
         }
         if (s_display == IntPtr.Zero)
         {
             return true;
         }
         byte* attributes = stackalloc byte[512];
-        bool exists = XGetWindowAttributes(s_display, window, attributes) != 0;
+        bool exists = X11.XGetWindowAttributes(s_display, window, attributes) != 0;
         // The failed query itself is an error of ours: not counted as a new one.
         s_seen = s_errors;
         if (exists && first)
@@ -92,7 +78,7 @@ internal static unsafe partial class XErrorWatch
     {
         if (s_display != IntPtr.Zero)
         {
-            XCloseDisplay(s_display);
+            X11.XCloseDisplay(s_display);
             s_display = IntPtr.Zero;
         }
     }

@@ -196,7 +196,7 @@ public static class ScriptParser
     }
 
     /// <summary>Splits at white space, but not inside quotes or a selector's brackets.</summary>
-    static string[] Words(string body)
+    internal static string[] Words(string body)
     {
         var words = new List<string>();
         int i = 0;

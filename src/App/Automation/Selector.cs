@@ -102,33 +102,12 @@ public sealed class Selector
     static List<string>? Tokenize(string s, out string? error)
     {
         error = null;
-        var list = new List<string>();
-        int i = 0;
-        while (i < s.Length)
+        if (s.Count(c => c == '"') % 2 != 0)
         {
-            if (char.IsWhiteSpace(s[i]))
-            {
-                i++;
-                continue;
-            }
-            int start = i;
-            bool quoted = false;
-            while (i < s.Length && (quoted || !char.IsWhiteSpace(s[i])))
-            {
-                if (s[i] == '"')
-                {
-                    quoted = !quoted;
-                }
-                i++;
-            }
-            if (quoted)
-            {
-                error = "unclosed quote in selector filter";
-                return null;
-            }
-            list.Add(s[start..i]);
+            error = "unclosed quote in selector filter";
+            return null;
         }
-        return list;
+        return ScriptParser.Words(s).ToList();
     }
 
     /// <summary>

@@ -258,4 +258,24 @@ public sealed class CharacterTemplateTests : IDisposable
         Assert.True(teeth.SceneObject.ActiveSelf);
         Assert.True(teeth.GetComponent<ToothRenderer>()!.Enabled);
     }
+    [Theory]
+    [InlineData(0.6f)]
+    [InlineData(1f)]
+    [InlineData(1.9f)]
+    public void TheRoutinesFoamLandsOnTheHeldBrushAtAnyFriendSize(float size)
+    {
+        m_Stage.Transform.LocalScale = new Vector3(size, size, 1f);
+        var friend = Spawn(enumCharacters.Wembo);
+        var reference = friend.GetComponent<CharacterReference>()!;
+        var anchor = reference.m_CharacterToothbrush!;
+        anchor.SceneObject.SetActive(true);
+        m_Host.Tick(2);
+        // Where the routine puts its foam: four world units back from the anchor along its right axis.
+        var right = anchor.Right;
+        var foam = anchor.Position - new Vector3(right.X, right.Y, 0f) * 4f;
+        // The bristles: the far end of the brush picture in the hand, 0.55 of the hand's units past the picture's centre.
+        var picture = anchor.SceneObject.FindChild("toothbrush_picture")!.Transform;
+        var bristles = picture.TransformPoint(new Vector3(0f, 0.55f / 0.45f, 0f));
+        Assert.True(Vector3.Distance(foam, bristles) < 0.15f, "the foam is " + Vector3.Distance(foam, bristles) + " units off the bristles");
+    }
 }

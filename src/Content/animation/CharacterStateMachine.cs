@@ -44,7 +44,11 @@ public static class CharacterStateMachine
         (SharedNames.Friend.gargling, Gargle),
         (SharedNames.Friend.init_auto_brush, AutoBrushStart),
         (SharedNames.Friend.continue_auto_brushing, SegmentClip(0)),
+        (FinaleTrigger, ShowTeeth),
     };
+
+    /// <summary>Set by the content when the timed routine rings: the friend shows its clean teeth.</summary>
+    public const string FinaleTrigger = "finale";
 
     /// <summary>States that move on by themselves when their clip has played once.</summary>
     public static readonly (string From, string To)[] ExitTargets =

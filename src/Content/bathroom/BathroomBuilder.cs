@@ -70,8 +70,7 @@ public static class BathroomBuilder
         objects.BrushSelection = Step("BrushSelection", Vector3.Zero, 1f);
         objects.PasteSelection = Step("PasteSelection", Vector3.Zero, 1f);
         objects.Brushing = Step("Brushing", BathroomLayout.BrushingStand, BathroomLayout.BrushingScale);
-        // The timed routine's foam is placed in world units from the brush anchor, so the friend keeps its own size there.
-        objects.AutoBrushing = Step("AutoBrushing", BathroomLayout.AutoCharacterStand, 1f);
+        objects.AutoBrushing = Step("AutoBrushing", BathroomLayout.AutoCharacterStand, BathroomLayout.AutoCharacterScale);
 
         yield return null;
         var selection = BuildSelection(objects);
@@ -278,6 +277,7 @@ public static class BathroomBuilder
     {
         var step = objects.AutoBrushing;
         var controller = step.AddComponent<AutoBrushController>();
+        step.AddComponent<RoutineFinale>().m_Routine = controller;
         var stage = Stage(step);
         controller.m_BackgroundContainer = objects.Backgrounds.Transform;
 
@@ -325,7 +325,8 @@ public static class BathroomBuilder
         step.AddComponent<CountdownDisplay>().m_Text = countdown;
 
         var end = EndPanel(canvas, "AutoBrushingEndPanel", controller.ResetGame);
-        var button = BathroomProps.BigButton(canvas, "AutoBrushingContinueButton", "ui/button_continue", ContinueAnchor, ContinuePosition);
+        // The clock and its guard stand at the right edge in the close-up; the button comes up over the sink instead.
+        var button = BathroomProps.BigButton(canvas, "AutoBrushingContinueButton", "ui/button_continue", Ui.Bottom, new Vector2(0f, 120f));
         button.OnClick.AddSceneListener(() =>
         {
             button.SceneObject.SetActive(false);

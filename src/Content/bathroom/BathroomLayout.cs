@@ -7,7 +7,9 @@ public static class BathroomLayout
     public static readonly Vector3 CharacterStand = new(0f, -4.9f, 0f);
     public const float CharacterScale = 1.15f;
 
-    public static readonly Vector3 AutoCharacterStand = new(0f, -4.55f, 0f);
+    /// <summary>The timed routine is a close-up too; the clock, its guard and the visitors stand aside.</summary>
+    public static readonly Vector3 AutoCharacterStand = new(0f, -5.7f, 0f);
+    public const float AutoCharacterScale = 1.9f;
 
     /// <summary>The mouth's centre of the standing friend.</summary>
     public static Vector3 Mouth => CharacterStand + new Vector3(0f, 2.75f * CharacterScale, 0f);
@@ -45,8 +47,8 @@ public static class BathroomLayout
     public static readonly Vector2 HeadDirection = Vector2.Normalize(new Vector2(-0.943f, -0.351f));
     public const float HeadDistance = 1.3f;
 
-    public static readonly Vector3 Clock = new(4.0f, 2.5f, 0f);
-    public static readonly Vector3 ClockSlot = new(2.6f, 0.1f, 0f);
-    public static readonly Vector3 LeftSlot = new(-4.9f, -4.75f, 0f);
-    public static readonly Vector3 RightSlot = new(4.9f, -4.75f, 0f);
+    public static readonly Vector3 Clock = new(5.25f, 1.7f, 0f);
+    public static readonly Vector3 ClockSlot = new(4.9f, -0.9f, 0f);
+    public static readonly Vector3 LeftSlot = new(-5.2f, -4.75f, 0f);
+    public static readonly Vector3 RightSlot = new(5.2f, -4.75f, 0f);
 }

@@ -1,3 +1,4 @@
+using FoamyFriends.Content.Behaviours;
 using brisklet;
 
 namespace FoamyFriends.Content.Characters;
@@ -70,7 +71,8 @@ public static class CharacterRig
         mouthArea.IsTrigger = true;
         mouthArea.Layer = Layers.Mouth;
         mouthArea.Size = new Vector2(3f, 2f);
-        parts.SparkleAnchor = Bone(head.SceneObject, "sparkle_anchor", new Vector2(0.95f, -0.35f));
+        // At the smile's right corner: the sparkles rise over the cheek, clear of the eye.
+        parts.SparkleAnchor = Bone(head.SceneObject, "sparkle_anchor", new Vector2(1.0f, -0.95f));
 
         // The brushing arm: shoulder, upper arm, lower arm, hand; the chain bends towards ik_target.
         var shoulder = Bone(torso.SceneObject, "arm_right", new Vector2(1.28f, 0.55f));
@@ -93,15 +95,17 @@ public static class CharacterRig
         return parts;
     }
 
-    // The auto-brushing routine puts its foam 4 units from this anchor against the anchor's
+    // The auto-brushing routine puts its foam 4 world units from this anchor against the anchor's
     // right axis; the anchor's right axis points along the brush towards the bristles, so the
-    // anchor sits 4 units beyond the head and the foam lands on the head.
+    // anchor sits 4 world units beyond the head (kept so at any friend size) and the foam lands on the head.
     static Transform HeldToothbrush(Transform hand)
     {
         var headOffset = new Vector2(0.15f, 0.95f);
         var anchor = new SceneObject("toothbrush", hand.SceneObject).Transform;
-        anchor.LocalPosition = new Vector3(headOffset.X, headOffset.Y + 4f, 0f);
+        anchor.LocalPosition = new Vector3(headOffset.X, headOffset.Y + BrushAnchorReach.FoamReach, 0f);
         anchor.LocalRotation = 90f;
+        var reach = anchor.SceneObject.AddComponent<BrushAnchorReach>();
+        reach.HeadInHand = headOffset;
         var picture = new SceneObject("toothbrush_picture", anchor.SceneObject).AddComponent<SpriteRenderer>();
         picture.Sprite = Art.Sprite("brushes/brush_manual_1");
         picture.SortingLayerName = "Character";
@@ -109,7 +113,8 @@ public static class CharacterRig
         // Handle in the hand, head up past the fingers; the picture is 4.2 units long at full size.
         picture.Transform.LocalScale = new Vector3(0.45f, 0.45f, 1f);
         picture.Transform.LocalRotation = -90f;
-        picture.Transform.LocalPosition = new Vector3(-4f - 0.55f, 0f, 0f);
+        picture.Transform.LocalPosition = new Vector3(-BrushAnchorReach.FoamReach - reach.PictureBehindHead, 0f, 0f);
+        reach.m_Picture = picture.Transform;
         anchor.SceneObject.SetActive(false);
         return anchor;
     }

@@ -54,6 +54,13 @@ public class AutoBrushingTests
         Assert.Equal(0.35f, AreaDirt(countdown, teeth, 0));
         Assert.True(countdown.Active(Stage + "/Clock"));
         Assert.Equal(1, countdown.ChildCount(Stage + "/ClockSlot"));
+        // A close-up: at 1024×768 each tooth is a finger wide.
+        string row = Step + "/pref_" + character + "/hips/torso/head_bone/mouth/teeth_open/";
+        for (int tooth = 1; tooth < 6; tooth++)
+        {
+            float pitch = countdown.Screen(row + (tooth + 1).ToString("00", CultureInfo.InvariantCulture) + "_tooth").X - countdown.Screen(row + tooth.ToString("00", CultureInfo.InvariantCulture) + "_tooth").X;
+            Assert.True(pitch >= 48f, "tooth " + tooth + " is " + pitch + " px wide");
+        }
 
         for (int segment = 1; segment <= 12; segment++)
         {
@@ -128,6 +135,11 @@ public class AutoBrushingTests
         Assert.True(AlarmRinging(later));
         // The side characters cheer without a dance track: the alarm rings alone.
         Assert.DoesNotContain(later.Sources, s => s.Path.EndsWith("MusicChannel", StringComparison.Ordinal) && s.Playing);
+        // Besides the ringing, the friend who brushed along celebrates its clean teeth.
+        Assert.Equal("showteeth", later.Fields(Step + "/pref_" + character, "CharacterPoser").GetProperty("m_State").GetString());
+        Assert.True(later.Active("FXManager/pref_FX_lightRays"));
+        Assert.True(later.Active("FXManager/pref_bubbleConfetti"));
+        Assert.Contains(later.Paths, p => p.StartsWith(Step + "/pref_" + character + "/", StringComparison.Ordinal) && p.EndsWith("/pref_FX_sparkleSprites", StringComparison.Ordinal) && later.Active(p));
         Assert.Equal(1, later.ChildCount(Stage + "/LeftCharacterSlot"));
         Assert.Equal(1, later.ChildCount(Stage + "/RightCharacterSlot"));
         foreach (var line in new[] { "3...", "2...", "1..." })

@@ -215,6 +215,16 @@ def foam():
     return svg(64, 64, g)
 
 
+def tooth_foam():
+    # a cap of white toothpaste foam sized to one tooth (40 wide), opaque so it reads over a dark mouth
+    puffs = [(9, 20, 8), (20, 16, 10), (31, 20, 8), (14, 26, 7), (27, 26, 7), (20, 24, 8)]
+    g = "".join(el(circle(x, y, r + 2.5), fill="#c4d2e4") for x, y, r in puffs)
+    g += "".join(el(circle(x, y, r), fill="#ffffff") for x, y, r in puffs)
+    g += "".join(el(circle(x, y, r), fill="none", stroke="#d6e0ee", stroke_width=1.6) for x, y, r in [(13, 18, 2.5), (25, 22, 2), (18, 27, 1.6)])
+    g += el(ellipse(17, 12, 4, 2.2), fill="#f4f8ff")
+    return svg(40, 36, g)
+
+
 def water_drop():
     d = path("M20 4C26 18 36 28 36 38C36 48 28 54 20 54C12 54 4 48 4 38C4 28 14 18 20 4Z")
     g = form(d, "#5ccaff", (16, 30), shade="#2f96e0", s=0.84, w=4, stroke="#1f5fa0",
@@ -293,6 +303,7 @@ if __name__ == "__main__":
         write("fx/confetti_%d.svg" % (i + 1), confetti(i))
     write("fx/bubble_small.svg", bubble(50, 3))
     write("fx/foam.svg", foam())
+    write("fx/tooth_foam.svg", tooth_foam())
     write("fx/water_drop.svg", water_drop())
     write("clock/dial.svg", dial())
     write("clock/hand.svg", hand())

@@ -30,6 +30,8 @@ public static class BathroomAnimations
             .AddCurve("Body", AnimatedProperty.ScaleX, 0f, 1f, 0.2f, 1.2f, 0.6f, 1.12f)
             .AddCurve("Body", AnimatedProperty.ScaleY, 0f, 1f, 0.2f, 0.78f, 0.6f, 0.84f)
             .AddCurve("Blob", AnimatedProperty.Active, 0f, 0f, 0.15f, 1f)
+            // Out of the nozzle and down onto the bristles of the brush waiting below.
+            .AddCurve("Blob", AnimatedProperty.PositionY, 0f, BathroomProps.BlobAtNozzle, 0.2f, BathroomProps.BlobAtNozzle, 0.45f, BathroomProps.BlobOnBristles)
             .AddCurve("Blob", AnimatedProperty.ScaleX, 0f, 0f, 0.15f, 0.2f, 0.45f, 0.95f, 0.6f, 0.8f)
             .AddCurve("Blob", AnimatedProperty.ScaleY, 0f, 0f, 0.15f, 0.2f, 0.45f, 0.95f, 0.6f, 0.8f)
             .AddCurve("Glow", AnimatedProperty.Active, 0f, 1f));

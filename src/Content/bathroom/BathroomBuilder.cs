@@ -246,6 +246,7 @@ public static class BathroomBuilder
         controller.m_ToothMask = LayerMask.GetMask("Teeth");
         controller.m_ToothSFXMask = LayerMask.GetMask("BrushingSound");
         step.AddComponent<BrushHeadUnderFinger>().m_Brushing = controller;
+        step.AddComponent<PasteOnBrush>().m_Brushing = controller;
         var water = step.AddComponent<GargleWater>();
         water.m_Brushing = controller;
         water.m_BackgroundContainer = objects.Backgrounds.Transform;

@@ -1,3 +1,4 @@
+using FoamyFriends.Content.Behaviours;
 using FoamyFriends.Content.SceneBuilders;
 
 namespace FoamyFriends.Content.Bathroom;
@@ -131,7 +132,7 @@ public static class BathroomProps
             var body = new SceneObject("Body", tube);
             body.Transform.LocalPosition = new Vector3(0f, 1.15f, 0f);
             Picture(body, "Picture", art, "Items", 1, new Vector3(0f, -1.15f, 0f), 0.72f);
-            var blob = Picture(tube, "Blob", "paste/paste_blob", "Items", 2, new Vector3(0f, -1.3f, 0f), 0.8f);
+            var blob = Picture(tube, "Blob", "paste/paste_blob", "Items", 4, new Vector3(0f, BlobAtNozzle, 0f), 0.8f);
             blob.Color = color;
             blob.SceneObject.SetActive(false);
             var area = tube.AddComponent<BoxCollider2D>();
@@ -146,6 +147,10 @@ public static class BathroomProps
     }
 
     /// <summary>The holder that glides under the tube: per friend its brushes lying down, bristles under the opening.</summary>
+    /// <summary>Where a squeezed blob starts (at the nozzle) and lands (on the holder's bristles), below the tube.</summary>
+    public const float BlobAtNozzle = -1.3f;
+    public static float BlobOnBristles => BathroomLayout.HolderOffset.Y + 0.2f;
+
     public static SceneObject Holder(SceneObject parent, Vector3 position)
     {
         var holder = new SceneObject("ToothbrushHolder", parent);
@@ -187,6 +192,10 @@ public static class BathroomProps
                 var foam = new SceneObject("Foam", brush);
                 foam.Transform.LocalPosition = new Vector3(dir * BathroomLayout.HeadDistance, 0f);
                 Foam(foam, rate: 0f);
+                // The paste squeezed on in the step before, lying along the bristles; the step's paste colour tints it.
+                var dab = Picture(brush, PasteOnBrush.DabName, "paste/paste_blob", "Items", 6, new Vector3(dir * (BathroomLayout.HeadDistance - 0.05f), 0f), 0.42f);
+                dab.Transform.LocalRotation = angle + 90f;
+                dab.Enabled = false;
                 brush.AddComponent<ToothBrushHandler>().m_IsElectric = IsElectric(BrushArt(character, i));
                 brush.SetActive(false);
             }

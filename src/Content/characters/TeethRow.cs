@@ -1,3 +1,5 @@
+using FoamyFriends.Content.Behaviours;
+
 namespace FoamyFriends.Content.Characters;
 
 /// <summary>
@@ -35,6 +37,10 @@ public static class TeethRow
         renderer.SortingOrder = 8;
         renderer.Enabled = false;
         var logic = set.AddComponent<ToothBrushingLogic>();
+        var foam = set.AddComponent<ToothFoam>();
+        foam.m_Teeth = logic;
+        foam.m_TeethRenderer = renderer;
+        var foamArt = Art.Sprite("fx/tooth_foam");
 
         // Open: rows along the top and bottom of the open mouth, following its curve; closed: rows meeting in a grin.
         float rowY = open ? 0.58f : 0.2f;
@@ -61,6 +67,14 @@ public static class TeethRow
             // Once shown, the grin's set stays active behind the open mouth; where their areas
             // overlap (the lower row's raised ends) the brush must find the teeth it sees.
             area.Priority = open ? 1 : 0;
+            var cap = new SceneObject("foam", tooth).AddComponent<SpriteRenderer>();
+            cap.Sprite = foamArt;
+            cap.SortingLayerName = "Character";
+            cap.SortingOrder = 9;
+            cap.Enabled = false;
+            // Over the biting edge, where the bristles work.
+            cap.Transform.LocalPosition = new Vector3(0f, -0.08f, 0f);
+            foam.m_Caps.Add(cap);
         }
         return logic;
     }

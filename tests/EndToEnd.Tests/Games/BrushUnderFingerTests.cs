@@ -1,3 +1,6 @@
+using FoamyFriends.Content.Behaviours;
+using FoamyFriends.Content.Characters;
+
 namespace FoamyFriends.EndToEnd.Tests.Games;
 
 /// <summary>
@@ -29,7 +32,13 @@ public class BrushUnderFingerTests
             Assert.True(teeth[i + 1].X - teeth[i].X >= 48f, "tooth " + (i + 1) + " is " + (teeth[i + 1].X - teeth[i].X) + " px wide");
         }
 
-        var foam = Scenes.FindObject("Brushing/Stage/ToothBrushes/" + character + "/Brush_" + brush + "/Foam")!.Transform;
+        var held = Scenes.FindObject("Brushing/Stage/ToothBrushes/" + character + "/Brush_" + brush)!;
+        var foam = held.FindChild("Foam")!.Transform;
+        // The brush arrives with the chosen paste on its bristles.
+        var dab = held.FindChild(PasteOnBrush.DabName)!.GetComponent<SpriteRenderer>()!;
+        var paste = GameManager.Instance!.GameController!.m_PasteColor;
+        Assert.True(dab.Enabled && dab.Color.A > 0.9f, "no paste on the brush");
+        Assert.Equal((paste.R, paste.G, paste.B), (dab.Color.R, dab.Color.G, dab.Color.B));
         float worst = 0f;
         foreach (var row in new[] { teeth.Take(6).ToList(), teeth.Skip(6).ToList() })
         {
@@ -55,6 +64,14 @@ public class BrushUnderFingerTests
         Assert.True(worst <= 40f, "the bristles were " + worst + " px from the finger");
         logic.GetAverageDirt(dirt);
         Assert.True(dirt.All(d => d == 0f), "dirt left after four sweeps a row: " + string.Join(" ", dirt.Select(d => d.ToString("0.00"))));
+        Assert.False(dab.Enabled, "the strokes did not spread the paste");
+
+        // Every brushed tooth wears white foam until the friend gargles it away.
+        var caps = logic.SceneObject.GetComponent<ToothFoam>()!;
+        Assert.All(Enumerable.Range(0, 12), i => Assert.True(caps.Amount(i) > 0.5f, "tooth " + (i + 1) + " has foam " + caps.Amount(i)));
+        h.Advance(4f);
+        Assert.Contains(Scenes.FindObject("Brushing/pref_" + character)!.GetComponent<CharacterPoser>()!.CurrentClip, new[] { "gargle", "showteeth" });
+        Assert.All(Enumerable.Range(0, 12), i => Assert.Equal(0f, caps.Amount(i)));
     }
 
     /// <summary>Points along the polyline, about <paramref name="step"/> pixels apart.</summary>

@@ -99,7 +99,8 @@ public sealed class CharacterTemplateTests : IDisposable
     {
         var copy = Spawn(character);
         var parts = copy.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)
-            .Where(r => r.Sprite != null && !r.SceneObject.Path.Contains("toothbrush", StringComparison.Ordinal)).ToList();
+            // The held brush and the teeth's foam caps are props of every friend alike, not body parts.
+            .Where(r => r.Sprite != null && !r.SceneObject.Path.Contains("toothbrush", StringComparison.Ordinal) && r.SceneObject.Name != "foam").ToList();
         // Every sprite of the atlas shows on exactly one body part.
         Assert.Equal(Directory.GetFiles(Path.Combine(Art.Root, "characters", character.ToString()), "*.svg").Length, parts.Count);
         foreach (var part in parts)

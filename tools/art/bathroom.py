@@ -11,9 +11,10 @@ GLASS = (680, 150, 440, 400)
 
 THEMES = {
     "Tammo": dict(wall="#bff0dc", tile="#8fe3c4", grout="#6cc9a8", accent="#2fb58a", floor1="#7fd0e0", floor2="#5cb8cc", paper="#e4fff2"),
-    "Pirla": dict(wall="#ffd6e6", tile="#ffb3cf", grout="#f08fb4", accent="#ff5c9a", floor1="#c9b4f0", floor2="#ae94e4", paper="#fff0f6"),
+    # Pirla is pink and Lusk purple, so their rooms are sky blue and apricot: a friend never fades into its room.
+    "Pirla": dict(wall="#cdeeff", tile="#a8dcff", grout="#7cc4f0", accent="#3a9be0", floor1="#ffe08a", floor2="#ffcc5c", paper="#eef9ff"),
     "Wembo": dict(wall="#fff0b0", tile="#ffe27a", grout="#f0c44a", accent="#ff9a2e", floor1="#8fd0ff", floor2="#6ab8f0", paper="#fffbe0"),
-    "Lusk": dict(wall="#e2d8ff", tile="#c8b8ff", grout="#a894f0", accent="#7b5cf0", floor1="#9fe0d0", floor2="#7cc8b8", paper="#f4f0ff"),
+    "Lusk": dict(wall="#ffe6cc", tile="#ffd2a4", grout="#f0b478", accent="#ff8a3c", floor1="#9fe0d0", floor2="#7cc8b8", paper="#fff5ea"),
 }
 
 

@@ -69,16 +69,17 @@ def arrow_right_icon(s):
 
 
 def circular_arrow_icon():
-    c, r = 80.0, 36.0
-    a0, a1 = math.radians(125), math.radians(395)
+    # the opening at the top, the arrowhead big and pointing into it, so it reads as "again" (never as a Q)
+    c, r = 80.0, 34.0
+    a0, a1 = math.radians(-35), math.radians(200)
     p0 = (c + r * math.cos(a0), c + r * math.sin(a0))
     p1 = (c + r * math.cos(a1), c + r * math.sin(a1))
     d = "M%s %s A%s %s 0 1 1 %s %s" % (f(p0[0]), f(p0[1]), f(r), f(r), f(p1[0]), f(p1[1]))
     g = white_icon(d, 30, 16)
     tx, ty = -math.sin(a1), math.cos(a1)      # direction of travel at the arrow end
     nx, ny = -ty, tx
-    tip = (p1[0] + tx * 22, p1[1] + ty * 22)
-    head = poly([tip, (p1[0] + nx * 22 - tx * 6, p1[1] + ny * 22 - ty * 6), (p1[0] - nx * 22 - tx * 6, p1[1] - ny * 22 - ty * 6)])
+    tip = (p1[0] + tx * 30, p1[1] + ty * 30)
+    head = poly([tip, (p1[0] + nx * 28 - tx * 4, p1[1] + ny * 28 - ty * 4), (p1[0] - nx * 28 - tx * 4, p1[1] - ny * 28 - ty * 4)])
     g += filled(head, WHITE, 7)
     return g
 
@@ -149,10 +150,11 @@ def tab(on):
 def switch_track():
     W, H = 200, 90
     shape = rect(6, 6, 188, 78, 39)
-    g = filled(shape, "#9aa3c0", 8)
+    # drawn light and neutral: the game tints it from the knob's side (grey off, coloured on)
+    g = filled(shape, "#f2f4fa", 8)
     # inset look: a shadow along the top inside edge, light along the bottom
-    g += el(path("M45 12L155 12Q186 12 188 40Q176 24 150 24L50 24Q24 24 12 40Q14 12 45 12Z"), fill="#6c7496")
-    g += stroke_path("M40 72L160 72", 6, "#c4cade")
+    g += el(path("M45 12L155 12Q186 12 188 40Q176 24 150 24L50 24Q24 24 12 40Q14 12 45 12Z"), fill="#b4bccf")
+    g += stroke_path("M40 72L160 72", 6, "#ffffff")
     g += outline(shape, 8)
     return svg(W, H, g)
 

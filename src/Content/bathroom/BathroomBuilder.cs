@@ -105,8 +105,14 @@ public static class BathroomBuilder
         auto.PreviousWindowObject = objects.Selection;
 
         var gui = GuiBuilder.AddSettingsGui(scene);
-        GuiBuilder.AddHomeButton(gui);
+        var home = GuiBuilder.AddHomeButton(gui);
         FoamyFriends.Content.Progress.FamilyScreens.AddToBathroom(gui);
+        var oneWayHome = canvas.AddComponent<HideWhileShown>();
+        oneWayHome.m_Target = home.SceneObject;
+        foreach (var panel in new[] { "BrushingEndPanel", "AutoBrushingEndPanel" })
+        {
+            oneWayHome.m_Panels.Add(canvas.Transform.Find(panel)!.SceneObject);
+        }
         objects.Selection.SetActive(true);
     }
 
@@ -187,6 +193,7 @@ public static class BathroomBuilder
         var step = objects.Feeding;
         step.AddComponent<SelectedBackground>().m_BackgroundContainer = objects.Backgrounds.Transform;
         var controller = step.AddComponent<FeedingController>();
+        step.AddComponent<OpenMouthAtRest>();
         var container = new SceneObject("FoodContainer");
         foreach (var character in Enum.GetValues<enumCharacters>())
         {

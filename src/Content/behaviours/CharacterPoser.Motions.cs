@@ -27,7 +27,14 @@ public sealed partial class CharacterPoser
                 }
                 break;
         }
+        if (RestMouthOpen && (clip == CharacterStateMachine.Idling || clip == CharacterStateMachine.Idle))
+        {
+            SetMouth(CharacterMouth.Open);
+        }
     }
+
+    /// <summary>At rest the mouth stays open (set while feeding, so the child sees the food dirty the teeth).</summary>
+    public bool RestMouthOpen { get; set; }
 
     static float Wave(float t, float period, float phase = 0f) => MathF.Sin((t / period + phase) * TwoPi);
 

@@ -1,3 +1,5 @@
+using FoamyFriends.Content.Behaviours;
+
 namespace FoamyFriends.Content.SceneBuilders;
 
 /// <summary>The parts of a scene's settings interface, for scenes that wire more to them.</summary>
@@ -255,6 +257,15 @@ public static class GuiBuilder
         trackImage.PreserveAspect = false;
         var knob = Ui.Picture(track, "Knob", "ui/switch_knob", Ui.Center, Vector2.Zero, new Vector2(92, 92));
         knob.Transform.LocalPosition = new Vector3(knobX, 0, 0);
+        var tint = track.AddComponent<SwitchTrackTint>();
+        tint.m_Track = trackImage;
+        tint.m_Knob = knob.Transform;
+        tint.KnobTravel = knobX;
+        // Both timer lengths are good choices, so that track is blue either way; sound and music go grey when off.
+        if (key == SharedNames.Settings.Timer)
+        {
+            tint.Left = tint.Right = new Color(0.36f, 0.62f, 1f, 1f);
+        }
         return toggle;
     }
 

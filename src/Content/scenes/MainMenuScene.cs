@@ -1,3 +1,4 @@
+using FoamyFriends.Content.Behaviours;
 using FoamyFriends.Content.Characters;
 
 namespace FoamyFriends.Content.SceneBuilders;
@@ -25,7 +26,8 @@ public static class MainMenuScene
         Fit(background, backgroundRenderer.Sprite, 13.34f * 1.25f, 10f);
 
         yield return null;
-        foreach (var _ in AddCharacters(world))
+        var tap = world.AddComponent<MenuFriendTap>();
+        foreach (var _ in AddCharacters(world, tap.m_Spots))
         {
             yield return null;
         }
@@ -53,7 +55,8 @@ public static class MainMenuScene
         Ui.Text(button.SceneObject, "Label", label, Ui.Bottom, new Vector2(0, -36), new Vector2(280, 50), 34, Ui.Ink);
     }
 
-    static IEnumerable<object?> AddCharacters(SceneObject world)
+    /// <summary>The four friends on their spots, one a stage; <paramref name="spots"/> gets each spot as it is made.</summary>
+    static IEnumerable<object?> AddCharacters(SceneObject world, List<Transform> spots)
     {
         var templates = CharacterTemplates.Create();
         foreach (var row in FriendRoster.Rows)
@@ -63,6 +66,7 @@ public static class MainMenuScene
             var spot = new SceneObject("CharacterSpot_" + character, world);
             spot.Transform.LocalPosition = new Vector3(x, y, 0);
             spot.Transform.LocalScale = new Vector3(0.47f, 0.47f, 1f);
+            spots.Add(spot.Transform);
             string key = character.ToString();
             foreach (var template in templates)
             {

@@ -180,22 +180,8 @@ def background(name):
         g += bunting(30, ["#ff5c9a", "#ffffff", "#ff9ac0", "#c9b4f0"] if name == "Pirla" else ["#7b5cf0", "#ffe27a", "#ffffff", "#9fe0d0"],
                      "hearts" if name == "Pirla" else "stars")
     deco = ""
-    if name == "Tammo":
-        deco += plant(400, FLOOR_Y + 150)
-        deco += frame(1300, 360, 160, 156, t["accent"], sailboat(1380, 438))
-        deco += '<g opacity="0.9">' + "".join(form(circle(x, y, r), "#ffffff", (x - r * 0.3, y - r * 0.3), shade="#d8f4ec", s=0.85, w=5)
-                                             for x, y, r in [(330, 420, 22), (380, 380, 14), (300, 360, 10)]) + "</g>"
-    elif name == "Pirla":
-        deco += frame(300, 380, 160, 156, t["accent"], heart_picture(380, 458))
-        deco += stool(1390, "#c9b4f0")
-        deco += form(path(heart_path(1420, FLOOR_Y - 60, 30)), "#ff5c9a", (1408, FLOOR_Y - 70), s=0.85, w=6)
-    elif name == "Wembo":
-        deco += frame(300, 380, 160, 156, t["accent"], sun_picture(380, 458))
+    if name == "Wembo":
         deco += decal_stars(t, [(1360, 120, 34, "#ff9a2e"), (1460, 200, 24, "#4fb4ff"), (1330, 230, 18, "#ff6fa0"), (440, 150, 26, "#43c65a")])
-        deco += duck(1420, FLOOR_Y + 70, 1.3)
-    else:
-        deco += frame(1300, 380, 160, 156, t["accent"], moon_picture(1380, 458))
-        deco += bath_bottle(400, FLOOR_Y + 120)
     return svg(W, H, g + m + deco, defs)
 
 
@@ -278,6 +264,27 @@ def towel():
     return svg(Wd, Hd, g + fringe)
 
 
+def framed_picture(name):
+    # 180x176 around a 160x156 frame
+    t = THEMES[name]
+    inner = {"Tammo": sailboat, "Pirla": heart_picture, "Wembo": sun_picture, "Lusk": moon_picture}[name]
+    return svg(180, 176, frame(10, 10, 160, 156, t["accent"], inner(90, 88)))
+
+
+def keepsake(name):
+    """Each room's own thing on the floor, drawn standing on the bottom edge of its picture."""
+    if name == "Tammo":
+        g, w, h = plant(140, 372), 280, 380
+    elif name == "Pirla":
+        g = '<g transform="translate(0 %d)">%s%s</g>' % (-FLOOR_Y + 90, stool(60, "#c9b4f0"), form(path(heart_path(90, FLOOR_Y - 60, 30)), "#ff5c9a", (78, FLOOR_Y - 70), s=0.85, w=6))
+        w, h = 190, 260
+    elif name == "Wembo":
+        g, w, h = duck(126, 106, 1.3), 256, 200
+    else:
+        g, w, h = bath_bottle(80, 290), 160, 300
+    return svg(w, h, g)
+
+
 def mirror_shine():
     Wd, Hd = GLASS[2], GLASS[3]
     g = el(path("M70 0L160 0L0 200L0 110Z"), fill="#ffffff", opacity=0.5)
@@ -290,6 +297,8 @@ def mirror_shine():
 if __name__ == "__main__":
     for n in THEMES:
         write("bathroom/background_%s.svg" % n, background(n))
+        write("bathroom/picture_%s.svg" % n, framed_picture(n))
+        write("bathroom/keepsake_%s.svg" % n, keepsake(n))
     write("bathroom/sink.svg", sink())
     write("bathroom/faucet.svg", faucet())
     write("bathroom/faucet_water.svg", faucet_water())

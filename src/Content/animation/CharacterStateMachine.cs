@@ -44,11 +44,16 @@ public static class CharacterStateMachine
         (SharedNames.Friend.gargling, Gargle),
         (SharedNames.Friend.init_auto_brush, AutoBrushStart),
         (SharedNames.Friend.continue_auto_brushing, SegmentClip(0)),
-        (FinaleTrigger, ShowTeeth),
+        (FinaleTrigger, Finale),
     };
 
-    /// <summary>Set by the content when the timed routine rings: the friend shows its clean teeth.</summary>
+    /// <summary>
+    /// Set by the content when the timed routine rings: the friend shows its clean teeth in the
+    /// "finale" state, posed as "showteeth" but without its voice line, so the alarm stays the
+    /// routine's sound.
+    /// </summary>
     public const string FinaleTrigger = "finale";
+    public const string Finale = "finale";
 
     /// <summary>States that move on by themselves when their clip has played once.</summary>
     public static readonly (string From, string To)[] ExitTargets =
@@ -100,6 +105,7 @@ public static class CharacterStateMachine
             }
             states[clip] = state;
         }
+        states[Finale] = layer.AddState(StateName(character, Finale), new AnimationClip(Finale, 3f, true));
         for (int segment = 0; segment < AutoBrushSegments; segment++)
         {
             string clip = SegmentClip(segment);

@@ -324,7 +324,7 @@ public static class BathroomBuilder
         controller.m_RightCharacterSlot = right.Transform;
         foreach (var creature in new[] { Creature.Bug, Creature.Crab, Creature.Mouse, Creature.Snail })
         {
-            controller.m_SideCharacterPrefabs.Add(Creatures.SideCharacterTemplate(creature, 0.7f));
+            controller.m_SideCharacterPrefabs.Add(Creatures.SideCharacterTemplate(creature, 0.6f));
         }
         controller.m_FoamParticleSystem = new ObjectTemplate("pref_AutoBrushFoam", root => BathroomProps.Foam(root, rate: 14f));
 

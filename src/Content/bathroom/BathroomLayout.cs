@@ -33,7 +33,7 @@ public static class BathroomLayout
 
     public static readonly Vector3[] FoodSpots =
     {
-        new(-5.3f, -2.0f, 0f), new(-3.8f, -2.0f, 0f), new(3.8f, -2.0f, 0f), new(5.3f, -2.0f, 0f),
+        new(-5.3f, -2.0f, 0f), new(-3.62f, -2.0f, 0f), new(3.62f, -2.0f, 0f), new(5.3f, -2.0f, 0f),
     };
 
     public static readonly Vector3[] BrushSpots = { new(-2.6f, -0.1f, 0f), new(0f, -0.1f, 0f), new(2.6f, -0.1f, 0f) };
@@ -47,8 +47,24 @@ public static class BathroomLayout
     public static readonly Vector2 HeadDirection = Vector2.Normalize(new Vector2(-0.943f, -0.351f));
     public const float HeadDistance = 1.3f;
 
-    public static readonly Vector3 Clock = new(5.25f, 1.7f, 0f);
-    public static readonly Vector3 ClockSlot = new(4.9f, -0.9f, 0f);
-    public static readonly Vector3 LeftSlot = new(-5.2f, -4.75f, 0f);
-    public static readonly Vector3 RightSlot = new(5.2f, -4.75f, 0f);
+    public static readonly Vector3 Clock = new(5.3f, 2.05f, 0f);
+    public static readonly Vector3 ClockSlot = new(4.5f, -0.9f, 0f);
+    public static readonly Vector3 LeftSlot = new(-5.65f, -4.75f, 0f);
+    public static readonly Vector3 RightSlot = new(5.65f, -4.75f, 0f);
+
+    /// <summary>Room props: the towel by the right edge, the framed picture under the shelf.</summary>
+    public static readonly Vector3 Towel = new(6.1f, -0.35f, 0f);
+    public static readonly Vector3 FramedPicture = new(-5.6f, -0.4f, 0f);
+
+    /// <summary>
+    /// Where a room's keepsake stands (the bottom of its picture) and its size: on the floor
+    /// between the sink and the visitors' corner, below the food on the counter.
+    /// </summary>
+    public static (Vector3 Spot, float Size) Keepsake(enumCharacters character) => character switch
+    {
+        enumCharacters.Tammo => (new Vector3(-4.0f, -4.75f, 0f), 0.42f),
+        enumCharacters.Pirla => (new Vector3(4.0f, -4.75f, 0f), 0.5f),
+        enumCharacters.Wembo => (new Vector3(4.0f, -4.75f, 0f), 0.45f),
+        _ => (new Vector3(-4.0f, -4.75f, 0f), 0.5f),
+    };
 }

@@ -38,7 +38,16 @@ public static class BathroomProps
         side.Transform.LocalPosition = new Vector3(-4.7f, 0.62f, 0f);
         Creatures.BuildSideCharacter(side, FriendRoster.For(character).SideCharacter, 0.5f);
 
-        Picture(root, "Towel", "bathroom/towel", "Props", 0, new Vector3(5.75f, -0.6f, 0f), 0.8f);
+        Picture(root, "Towel", "bathroom/towel", "Props", 0, BathroomLayout.Towel, 0.8f);
+        // The room's framed picture and keepsake are props of their own, placed clear of the food,
+        // the brushes, the clock and the visitors in every step.
+        Picture(root, "FramedPicture", "bathroom/picture_" + character, "Props", 0, BathroomLayout.FramedPicture, 0.62f);
+        var (spot, size) = BathroomLayout.Keepsake(character);
+        var keepsake = new SceneObject("Keepsake", root).AddComponent<SpriteRenderer>();
+        keepsake.Sprite = Art.Sprite("bathroom/keepsake_" + character, new Vector2(0.5f, 0f));
+        keepsake.SortingLayerName = "Props";
+        keepsake.Transform.LocalPosition = spot;
+        keepsake.Transform.LocalScale = new Vector3(size, size, 1f);
         Picture(root, "Sink", "bathroom/sink", "CharacterFront", 0, new Vector3(0f, -3.85f, 0f), 0.9f);
         Picture(root, "BrushCup", "bathroom/brush_holder", "CharacterFront", 1, new Vector3(2.55f, -2.05f, 0f), 0.45f);
         Faucet(root, faucetMask);

@@ -13,7 +13,8 @@ public sealed partial class CharacterPoser
             case CharacterStateMachine.EatChili: EatChili(t); break;
             case CharacterStateMachine.Brushing: Brushing(t); break;
             case CharacterStateMachine.Gargle: Gargle(t); break;
-            case CharacterStateMachine.ShowTeeth: ShowTeeth(t); break;
+            case CharacterStateMachine.ShowTeeth:
+            case CharacterStateMachine.Finale: ShowTeeth(t); break;
             case CharacterStateMachine.AutoBrushStart: AutoBrushStart(t); break;
             default:
                 if (clip.StartsWith(CharacterStateMachine.AutoBrushSegment, StringComparison.Ordinal))

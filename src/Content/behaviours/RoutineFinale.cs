@@ -1,3 +1,4 @@
+using brisklet;
 using FoamyFriends.Content.Characters;
 
 namespace FoamyFriends.Content.Behaviours;
@@ -26,5 +27,7 @@ public sealed class RoutineFinale : Component
         }
         m_Done = true;
         routine.m_Animator?.SetTrigger(CharacterStateMachine.FinaleTrigger);
+        // The free game's sparkles, rays and confetti (and their shine); the clean-teeth line is left out under the alarm.
+        routine.m_Character?.GetComponentInChildren<CharacterAnimator>()?.ShowBlingFX(true);
     }
 }

@@ -51,7 +51,7 @@ public sealed class ToothFoam : Component
     {
         string state = m_Poser?.CurrentClip ?? "";
         bool brushing = state == CharacterStateMachine.Brushing || state.StartsWith(CharacterStateMachine.AutoBrushSegment, StringComparison.Ordinal);
-        bool washing = state == CharacterStateMachine.Gargle || state == CharacterStateMachine.ShowTeeth;
+        bool washing = state == CharacterStateMachine.Gargle || state == CharacterStateMachine.ShowTeeth || state == CharacterStateMachine.Finale;
         Read();
         for (int i = 0; i < m_Dirt.Count && i < m_Foam.Length; i++)
         {

@@ -136,7 +136,7 @@ public class AutoBrushingTests
         // The side characters cheer without a dance track: the alarm rings alone.
         Assert.DoesNotContain(later.Sources, s => s.Path.EndsWith("MusicChannel", StringComparison.Ordinal) && s.Playing);
         // Besides the ringing, the friend who brushed along celebrates its clean teeth.
-        Assert.Equal("showteeth", later.Fields(Step + "/pref_" + character, "CharacterPoser").GetProperty("m_State").GetString());
+        Assert.Equal("finale", later.Fields(Step + "/pref_" + character, "CharacterPoser").GetProperty("m_State").GetString());
         Assert.True(later.Active("FXManager/pref_FX_lightRays"));
         Assert.True(later.Active("FXManager/pref_bubbleConfetti"));
         Assert.Contains(later.Paths, p => p.StartsWith(Step + "/pref_" + character + "/", StringComparison.Ordinal) && p.EndsWith("/pref_FX_sparkleSprites", StringComparison.Ordinal) && later.Active(p));

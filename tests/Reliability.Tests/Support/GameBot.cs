@@ -99,7 +99,8 @@ public sealed class GameBot
         }
         if (GameManager.Instance?.m_GameMode != Mode)
         {
-            m_Session.Run("tap @**/HomeButton\nwait 1");
+            // The end panel brings its own way home; the corner button is away while it is up.
+            m_Session.Run(EndPanelShown ? "tap @**/EndHomeButton\nwait 1" : "tap @**/HomeButton\nwait 1");
             return;
         }
         if (!StepMove())

@@ -32,7 +32,7 @@ public static class GoalTable
 
     public sealed record SceneResult(double LongestMs, double MedianMs, int Frames, bool Finished);
     public sealed record HeadlessResult(double Speed, double GameSeconds, double WallSeconds, long PeakBytes, bool Finished);
-    public sealed record WindowGameResult(long PeakBytes, bool Finished);
+    public sealed record WindowGameResult(long PeakBytes, bool Finished, long ManagedHeapBytes = 0, long PeakPictureBytes = 0);
 
     // ---- children ----
 
@@ -97,16 +97,18 @@ public static class GoalTable
     {
         using var host = new GameHost();
         using var window = OpenWindow(host, out string settings);
+        long pictures = 0;
         bool Frame()
         {
             window.ReadInput(host.Input, userInput: false);
             host.Step(1f / 60f);
             window.Present(host);
+            pictures = Math.Max(pictures, window.PictureBytes);
             return !window.ShouldClose;
         }
         bool finished = new GamePlayer(host, Frame).PlayFree();
         File.Delete(settings);
-        return new WindowGameResult(WindowFrames.PeakResident(), finished);
+        return new WindowGameResult(WindowFrames.PeakResident(), finished, GC.GetGCMemoryInfo().HeapSizeBytes, pictures);
     }
 
     public static HeadlessResult RunHeadless(bool free)
@@ -244,7 +246,7 @@ public static class GoalTable
             }
             var wg = Child<WindowGameResult>(plain, WindowGameRole);
             windowMemory.Add(wg is { Finished: true } ? (wg.PeakBytes - bare.PeakResidentBytes) / 1048576.0 : double.NaN);
-            Console.WriteLine($"  window memory: free game {F((wg?.PeakBytes ?? 0) / 1048576.0, "0")} MB, bare window {F(bare.PeakResidentBytes / 1048576.0, "0")} MB");
+            Console.WriteLine($"  window memory: free game {F((wg?.PeakBytes ?? 0) / 1048576.0, "0")} MB (managed heap at the end {F((wg?.ManagedHeapBytes ?? 0) / 1048576.0, "0")} MB, textures at most {F((wg?.PeakPictureBytes ?? 0) / 1048576.0, "0")} MB), bare window {F(bare.PeakResidentBytes / 1048576.0, "0")} MB");
 
             var auto = Child<HeadlessResult>(plain, HeadlessRole, "auto");
             autoSpeed.Add(auto is { Finished: true } ? auto.Speed : double.NaN);

@@ -24,6 +24,9 @@ public sealed class RaylibWindow : IDisposable
 {
     readonly Stopwatch m_Clock = new();
     readonly RaylibDrawer m_Drawer;
+
+    /// <summary>Bytes held by the pictures' textures now (for the benchmark's memory figures).</summary>
+    public long PictureBytes => m_Drawer.PictureBytes;
     bool m_Presented;
     readonly RaylibAudio m_Audio = new();
     double m_LastTime;

@@ -29,11 +29,12 @@ public sealed class CharactersSandbox : ISandbox
 
         var driver = new SceneObject("sandbox").AddComponent<CharactersSandboxDriver>();
         var stage = new SceneObject("characters");
-        float[] xs = { -4.8f, -1.6f, 1.6f, 4.8f };
-        foreach (var character in Enum.GetValues<enumCharacters>())
+        // The friends side by side, 3.2 units apart, centred (four stand at -4.8, -1.6, 1.6, 4.8).
+        var friends = Enum.GetValues<enumCharacters>();
+        for (int i = 0; i < friends.Length; i++)
         {
-            var template = CharacterTemplates.Template(character);
-            template.LocalPosition = new Vector3(xs[(int)character], -3.6f, 0f);
+            var template = CharacterTemplates.Template(friends[i]);
+            template.LocalPosition = new Vector3((i - (friends.Length - 1) / 2f) * 3.2f, -3.6f, 0f);
             template.LocalScale = new Vector3(0.68f, 0.68f, 1f);
             var copy = template.Spawn(stage.Transform);
             driver.Characters.Add(copy);
@@ -46,14 +47,14 @@ public sealed class CharactersSandboxDriver : Renderer
 {
     static readonly (string Label, string? Trigger, enumAnimations? Animation, string Clip)[] s_Steps =
     {
-        ("specialmove", "specialmove", null, CharacterStateMachine.Special),
-        ("eat", "eat", null, CharacterStateMachine.Eat),
-        ("eatChili", "eatChili", null, CharacterStateMachine.EatChili),
-        ("brushing", "brushing", null, CharacterStateMachine.Brushing),
-        ("gargling", "gargling", null, CharacterStateMachine.Gargle),
+        ("specialmove", SharedNames.Friend.specialmove, null, CharacterStateMachine.Special),
+        ("eat", SharedNames.Friend.eat, null, CharacterStateMachine.Eat),
+        ("eatChili", SharedNames.Friend.eatChili, null, CharacterStateMachine.EatChili),
+        ("brushing", SharedNames.Friend.brushing, null, CharacterStateMachine.Brushing),
+        ("gargling", SharedNames.Friend.gargling, null, CharacterStateMachine.Gargle),
         ("ShowTeeth", null, enumAnimations.ShowTeeth, CharacterStateMachine.ShowTeeth),
-        ("init_auto_brush", "init_auto_brush", null, CharacterStateMachine.AutoBrushStart),
-        ("continue_auto_brushing", "continue_auto_brushing", null, CharacterStateMachine.SegmentClip(5)),
+        ("init_auto_brush", SharedNames.Friend.init_auto_brush, null, CharacterStateMachine.AutoBrushStart),
+        ("continue_auto_brushing", SharedNames.Friend.continue_auto_brushing, null, CharacterStateMachine.SegmentClip(5)),
         ("Idle", null, enumAnimations.Idle, CharacterStateMachine.Idle),
     };
 

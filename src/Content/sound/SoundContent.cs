@@ -167,7 +167,7 @@ public static class SoundContent
                     Log.Warning("Voice line " + name + " names no sound");
                     continue;
                 }
-                var clip = WavFile.Load(file, name);
+                var clip = WavFile.LoadOnFirstPlay(file, name);
                 if (clip != null)
                 {
                     clip.Kind = AudioKind.Voice;

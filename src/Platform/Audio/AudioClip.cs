@@ -56,12 +56,12 @@ public sealed class AudioClip
         new(name, channels, sampleRate, frameCount, render) { _scheduler = scheduler };
 
     /// <summary>
-    /// A mono clip that <paramref name="make"/> makes on the calling thread the first time its
-    /// samples or length are needed (played, measured), for short synthesised effects: nothing is
-    /// spent on them before they are used, and a played one is always complete from its first frame.
+    /// A clip that <paramref name="make"/> makes on the calling thread the first time its samples
+    /// or length are needed (played, measured), for short effects and voice lines: nothing is spent
+    /// on them before they are used, and a played one is always complete from its first frame.
     /// </summary>
-    public static AudioClip Lazy(string name, int sampleRate, Func<float[]> make) =>
-        new(name, Array.Empty<float>(), 1, sampleRate) { _make = make };
+    public static AudioClip Lazy(string name, int sampleRate, Func<float[]> make, int channels = 1) =>
+        new(name, Array.Empty<float>(), channels, sampleRate) { _make = make };
 
     /// <summary>A mono clip from samples at <paramref name="sampleRate"/>.</summary>
     public static AudioClip FromMono(string name, float[] samples, int sampleRate) => new(name, samples, 1, sampleRate);
@@ -204,7 +204,7 @@ public sealed class AudioClip
                 Log.Warning("Could not make audio clip " + Name + ": " + e.Message);
                 _samples = Array.Empty<float>();
             }
-            _frameCount = _samples.Length;
+            _frameCount = _samples.Length / Channels;
             _make = null;
         }
     }

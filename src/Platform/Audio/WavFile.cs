@@ -30,8 +30,46 @@ public static class WavFile
         return clip;
     }
 
+    /// <summary>
+    /// Reads and checks <paramref name="path"/> now (a file that cannot be read is one warning and
+    /// none) and turns its samples into floats only when the clip is first played or measured, so
+    /// loading many short lines costs their bytes and no decoding.
+    /// </summary>
+    public static AudioClip? LoadOnFirstPlay(string path, string? name = null)
+    {
+        name ??= Path.GetFileNameWithoutExtension(path);
+        var read = SafeFile.Read(path, SafeFile.SoundCap);
+        if (!read.Ok)
+        {
+            Log.Warning("Could not read sound file " + path + ": " + read.Problem);
+            return null;
+        }
+        var bytes = read.Bytes;
+        var format = Parse(bytes, out string? error);
+        if (format == null)
+        {
+            Log.Warning("Could not read sound file " + path + ": " + error);
+            return null;
+        }
+        var f = format.Value;
+        return AudioClip.Lazy(name, f.Rate, () => Convert(bytes.AsSpan(f.PcmStart, f.PcmLength), f.Bits, f.Channels), f.Channels);
+    }
+
+    readonly record struct Format(int Channels, int Rate, int Bits, int PcmStart, int PcmLength);
+
     /// <summary>Decodes WAVE bytes; none with <paramref name="error"/> set when they are not a readable WAVE.</summary>
     public static AudioClip? Decode(ReadOnlySpan<byte> data, string name, out string? error)
+    {
+        var format = Parse(data, out error);
+        if (format == null)
+        {
+            return null;
+        }
+        var f = format.Value;
+        return new AudioClip(name, Convert(data.Slice(f.PcmStart, f.PcmLength), f.Bits, f.Channels), f.Channels, f.Rate);
+    }
+
+    static Format? Parse(ReadOnlySpan<byte> data, out string? error)
     {
         error = null;
         if (data.Length < 12 || !data[..4].SequenceEqual("RIFF"u8) || !data.Slice(8, 4).SequenceEqual("WAVE"u8))
@@ -39,8 +77,7 @@ public static class WavFile
             error = "not a RIFF WAVE file";
             return null;
         }
-        int format = 0, channels = 0, rate = 0, bits = 0;
-        ReadOnlySpan<byte> pcm = default;
+        int format = 0, channels = 0, rate = 0, bits = 0, pcmStart = 0, pcmLength = 0;
         bool haveData = false;
         int offset = 12;
         // Written so that a chunk size reaching past the end cannot overflow the test.
@@ -64,7 +101,8 @@ public static class WavFile
             else if (id.SequenceEqual("data"u8))
             {
                 // Some writers leave the size open (0 or 0xFFFFFFFF) when streaming: take the rest.
-                pcm = size == 0 || size == uint.MaxValue ? data[body..] : data.Slice(body, available);
+                pcmStart = body;
+                pcmLength = size == 0 || size == uint.MaxValue ? data.Length - body : available;
                 haveData = true;
             }
             offset = body + (int)Math.Min(size + (size & 1), int.MaxValue - body);
@@ -89,6 +127,11 @@ public static class WavFile
             error = "unsupported sample format " + format + " with " + bits + " bits";
             return null;
         }
+        return new Format(channels, rate, bits, pcmStart, pcmLength);
+    }
+
+    static float[] Convert(ReadOnlySpan<byte> pcm, int bits, int channels)
+    {
         int bytesPerSample = bits / 8;
         int count = pcm.Length / bytesPerSample / channels * channels;
         var samples = new float[count];
@@ -103,7 +146,7 @@ public static class WavFile
                 _ => BinaryPrimitives.ReadSingleLittleEndian(s),
             };
         }
-        return new AudioClip(name, samples, channels, rate);
+        return samples;
     }
 
     /// <summary>Encodes a clip as 16-bit PCM (or 32-bit float with <paramref name="bitsPerSample"/> 32).</summary>

@@ -30,6 +30,21 @@ public sealed class WavFileTests
         {
             Assert.InRange(back.Samples[i] - samples[i], -tolerance, tolerance);
         }
+
+        // Read now, decoded when first used: the same clip.
+        string path = Path.Combine(Path.GetTempPath(), "ff-wav-" + Guid.NewGuid().ToString("N") + ".wav");
+        try
+        {
+            File.WriteAllBytes(path, WavFile.Encode(clip, bits));
+            var later = WavFile.LoadOnFirstPlay(path, "later");
+            Assert.NotNull(later);
+            Assert.Equal((channels, rate), (later.Channels, later.SampleRate));
+            Assert.Equal(back.Samples, later.Samples);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
     }
 
     static byte[] Handmade(int bits, byte[] data, ushort format = 1, bool extraChunk = false)

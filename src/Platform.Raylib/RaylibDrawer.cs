@@ -216,6 +216,8 @@ public sealed unsafe partial class RaylibDrawer : IDisposable
         else
         {
             RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+            // Repeating would blend a picture's bottom row into its top edge.
+            RL.SetTextureWrap(texture, TextureWrap.Clamp);
             // The texture is the picture from now on; keeping the raster too doubles its memory.
             if (ReleaseRastersAfterUpload)
             {

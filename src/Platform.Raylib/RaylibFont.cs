@@ -8,22 +8,33 @@ namespace FoamyFriends.Platform.Raylib;
 
 /// <summary>
 /// The interface font: DejaVu Sans Bold loaded at 64 px with the Latin-1 letters, drawn with
-/// bilinear filtering; raylib's built-in font when none is found (one log line).
+/// bilinear filtering; raylib's built-in font when none is found (one log line). Big lines made
+/// only of digits and a few signs (the countdown) are drawn from a second atlas of those
+/// characters loaded at <see cref="BigSize"/>, so they stay sharp instead of being blown up.
 /// </summary>
 public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
 {
     const int LoadSize = 64;
     const float LineHeight = 1.2f;
 
+    /// <summary>The big atlas's size, and the drawn size from which it is used.</summary>
+    public const int BigSize = 192;
+    const float BigFrom = 96f;
+    const string BigCharacters = "0123456789!?:+-";
+
     Font m_Font;
+    Font m_Big;
     readonly bool m_Own;
+    readonly bool m_HasBig;
     byte[] m_Utf8 = new byte[256];
 
-    RaylibFont(Font font, bool own, string source)
+    RaylibFont(Font font, bool own, string source, Font big = default)
     {
         m_Font = font;
         m_Own = own;
         Source = source;
+        m_Big = big;
+        m_HasBig = own && big.Texture.Id != 0;
     }
 
     /// <summary>The font file in use, or "built-in".</summary>
@@ -56,7 +67,19 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
             if (RL.IsFontValid(font) && font.Texture.Id != 0 && font.Texture.Id != RL.GetFontDefault().Texture.Id)
             {
                 RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                return new RaylibFont(font, true, path);
+                RL.SetTextureWrap(font.Texture, TextureWrap.Clamp);
+                var bigCps = BigCharacters.Select(c => (int)c).ToArray();
+                var big = RL.LoadFontFromMemory(type, bytes, BigSize, bigCps, bigCps.Length);
+                if (RL.IsFontValid(big) && big.Texture.Id != 0 && big.Texture.Id != RL.GetFontDefault().Texture.Id)
+                {
+                    RL.SetTextureFilter(big.Texture, TextureFilter.Bilinear);
+                    RL.SetTextureWrap(big.Texture, TextureWrap.Clamp);
+                }
+                else
+                {
+                    big = default;
+                }
+                return new RaylibFont(font, true, path, big);
             }
             Log.Warning("Font file " + path + " could not be loaded; texts use the built-in font");
             return new RaylibFont(RL.GetFontDefault(), false, "built-in");
@@ -177,10 +200,28 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
         {
             return 0;
         }
+        var font = FontFor(line, fontSize);
         fixed (byte* p = Encode(line))
         {
-            return RL.MeasureTextEx(m_Font, (sbyte*)p, fontSize, Spacing(fontSize)).X;
+            return RL.MeasureTextEx(font, (sbyte*)p, fontSize, Spacing(fontSize)).X;
         }
+    }
+
+    /// <summary>The big atlas for a big line it has every character of; the usual one otherwise.</summary>
+    Font FontFor(ReadOnlySpan<char> line, float fontSize)
+    {
+        if (!m_HasBig || fontSize < BigFrom)
+        {
+            return m_Font;
+        }
+        foreach (char c in line)
+        {
+            if (BigCharacters.IndexOf(c) < 0)
+            {
+                return m_Font;
+            }
+        }
+        return m_Big;
     }
 
     /// <summary>
@@ -205,7 +246,7 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
                 fixed (byte* p = Encode(line))
                 {
                     // The origin offsets the line within its turned frame.
-                    RL.DrawTextPro(m_Font, (sbyte*)p, position, new Vector2(x, -y), rotation, fontSize, Spacing(fontSize), tint);
+                    RL.DrawTextPro(FontFor(line, fontSize), (sbyte*)p, position, new Vector2(x, -y), rotation, fontSize, Spacing(fontSize), tint);
                 }
             }
             if (nl < 0)
@@ -236,6 +277,11 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
         {
             RL.UnloadFont(m_Font);
         }
+        if (m_HasBig)
+        {
+            RL.UnloadFont(m_Big);
+        }
         m_Font = default;
+        m_Big = default;
     }
 }

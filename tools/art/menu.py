@@ -71,7 +71,8 @@ def title_logo(first="Foamy", second="Friends"):
     g = ""
     # a foam cloud behind the letters so the logo reads on any background
     puffs = [(110, 150, 70), (200, 120, 84), (310, 110, 90), (420, 118, 86), (530, 130, 84), (640, 150, 72),
-             (170, 200, 64), (300, 206, 66), (440, 208, 66), (580, 200, 62), (70, 196, 44), (700, 196, 44)]
+             (170, 192, 56), (300, 194, 56), (440, 194, 56), (580, 192, 54), (70, 190, 42), (700, 190, 42)]
+    # every puff, rim included, stays inside the picture: a puff past its edge would be cut straight
     g += "".join(el(circle(x, y, r + 8), fill=INK) for x, y, r in puffs)
     g += "".join(el(circle(x, y, r), fill="#e4f4ff") for x, y, r in puffs)
     g += "".join(el(circle(x - r * 0.1, y - r * 0.12, r * 0.86), fill="#ffffff") for x, y, r in puffs)

@@ -221,6 +221,15 @@ def backspace_icon():
     return g
 
 
+def label_plate():
+    # a cream plate under a menu label, so the words read over friends and bubbles
+    W, H = 300, 64
+    g = filled(rect(5, 5, 290, 54, 27), "#fff6df", 6)
+    g += el(rect(16, 11, 268, 9, 4.5), fill="#ffffff", opacity=0.8)
+    g += outline(rect(5, 5, 290, 54, 27), 6)
+    return svg(W, H, g)
+
+
 def input_box():
     W, H = 300, 110
     g = filled(rect(6, 6, 288, 98, 26), "#ffffff", 8)
@@ -355,6 +364,7 @@ if __name__ == "__main__":
     write("ui/numpad_key.svg", key())
     write("ui/numpad_delete.svg", key(backspace_icon()))
     write("ui/input_box.svg", input_box())
+    write("ui/label_plate.svg", label_plate())
     write("ui/loading_bg.svg", loading_bg())
     write("ui/icon_parents.svg", parents_icon())
     write("ui/icon_info.svg", info_icon())

@@ -328,9 +328,18 @@ public static class BathroomBuilder
         }
         controller.m_FoamParticleSystem = new ObjectTemplate("pref_AutoBrushFoam", root => BathroomProps.Foam(root, rate: 14f));
 
+        // The number sits over the friend's face: an ink rim (copies drawn first, a few pixels round it) keeps it readable.
+        var display = step.AddComponent<CountdownDisplay>();
+        for (int i = 0; i < 12; i++)
+        {
+            float a = i * MathF.PI / 6f;
+            var rim = Ui.Text(canvas, "CountdownRim_" + i, "", Ui.Center, new Vector2(0f, 170f) + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 9f, new Vector2(320f, 300f), 230f, Ui.Ink);
+            rim.SceneObject.SetActive(false);
+            display.m_Rim.Add(rim);
+        }
         var countdown = Ui.Text(canvas, "Countdown", "", Ui.Center, new Vector2(0f, 170f), new Vector2(320f, 300f), 230f, new Color(1f, 0.55f, 0.1f, 1f));
         countdown.SceneObject.SetActive(false);
-        step.AddComponent<CountdownDisplay>().m_Text = countdown;
+        display.m_Text = countdown;
 
         var end = EndPanel(canvas, "AutoBrushingEndPanel", controller.ResetGame);
         // The clock and its guard stand at the right edge in the close-up; the button comes up over the sink instead.

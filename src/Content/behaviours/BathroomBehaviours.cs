@@ -111,6 +111,8 @@ public sealed class SelectedBackground : Component
 public sealed class CountdownDisplay : Component
 {
     internal TextElement? m_Text;
+    /// <summary>Copies of the number in ink just around it, drawn first: a rim that parts it from the art behind.</summary>
+    internal readonly List<TextElement> m_Rim = new();
     float m_Time;
     int m_Shown = -1;
 
@@ -118,10 +120,19 @@ public sealed class CountdownDisplay : Component
     {
         m_Time = 0f;
         m_Shown = -1;
-        m_Text?.SceneObject.SetActive(false);
+        Show(false);
     }
 
-    protected override void OnDeactivate() => m_Text?.SceneObject.SetActive(false);
+    protected override void OnDeactivate() => Show(false);
+
+    void Show(bool shown)
+    {
+        m_Text?.SceneObject.SetActive(shown);
+        foreach (var rim in m_Rim)
+        {
+            rim.SceneObject.SetActive(shown);
+        }
+    }
 
     protected override void OnFrame()
     {
@@ -136,8 +147,12 @@ public sealed class CountdownDisplay : Component
         if (number != m_Shown)
         {
             m_Shown = number;
-            m_Text.SceneObject.SetActive(number > 0);
+            Show(number > 0);
             m_Text.Text = number > 0 ? number.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+            foreach (var rim in m_Rim)
+            {
+                rim.Text = m_Text.Text;
+            }
         }
         if (number > 0)
         {
@@ -145,6 +160,10 @@ public sealed class CountdownDisplay : Component
             float f = m_Time % 1f;
             float s = 1f + 0.5f * MathF.Max(0f, 1f - f * 4f);
             m_Text.Transform.LocalScale = new Vector3(s, s, 1f);
+            foreach (var rim in m_Rim)
+            {
+                rim.Transform.LocalScale = new Vector3(s, s, 1f);
+            }
         }
     }
 }

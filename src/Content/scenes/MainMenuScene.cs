@@ -52,7 +52,11 @@ public static class MainMenuScene
         var loader = button.SceneObject.AddComponent<SceneLoadingButtonController>();
         loader.sceneToLoad = SharedNames.Scenes.Bathroom;
         loader.GameMode = mode;
-        Ui.Text(button.SceneObject, "Label", label, Ui.Bottom, new Vector2(0, -36), new Vector2(280, 50), 34, Ui.Ink);
+        // On a plate of its own, so friends and bubbles passing behind never cross the words.
+        // The plate stays between the two middle friends' heads (their menu spots leave it room).
+        var plate = Ui.Picture(button.SceneObject, "LabelPlate", "ui/label_plate", Ui.Bottom, new Vector2(0, -36), new Vector2(250, 60));
+        plate.PreserveAspect = false;
+        Ui.Text(button.SceneObject, "Label", label, Ui.Bottom, new Vector2(0, -36), new Vector2(232, 48), 32, Ui.Ink);
     }
 
     /// <summary>The four friends on their spots, one a stage; <paramref name="spots"/> gets each spot as it is made.</summary>

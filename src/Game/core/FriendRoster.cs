@@ -70,7 +70,7 @@ public static class FriendRoster
             new[] { Food("apple", 0), Food("cake", 1), Chili(2), Food("candy", 3) },
             new[] { "brush_manual_1", "brush_electric_1", "brush_manual_2" },
             new[] { Mint, Strawberry, Bubblegum },
-            new Vector2(-5.45f, -2.2f), 0, SpecialMove.JumpForJoy, Hex(0x3d9bff)),
+            new Vector2(-5.65f, -2.2f), 0, SpecialMove.JumpForJoy, Hex(0x3d9bff)),
         new FriendRow(enumCharacters.Pirla,
             new FriendLines(Sound.NamePirla, Sound.FeedPirla, Sound.ShowTeethCleanPirla, Sound.ShowTeethDirtyPirla, Sound.GarglePirla, Sound.GargleSpitPirla),
             new FriendVoice(290f, 5, 450, 1.12f, 1.00f),
@@ -78,7 +78,7 @@ public static class FriendRoster
             new[] { Food("donut", 1), Food("carrot", 0), Chili(2), Food("chocolate", 3) },
             new[] { "brush_manual_3", "brush_electric_2", "brush_manual_1" },
             new[] { Strawberry, Lemon, Mint },
-            new Vector2(-3.75f, -3.1f), 1, SpecialMove.HopAndTwirl, Hex(0xff86c4)),
+            new Vector2(-4.15f, -3.1f), 1, SpecialMove.HopAndTwirl, Hex(0xff86c4)),
         new FriendRow(enumCharacters.Wembo,
             new FriendLines(Sound.NameWembo, Sound.FeedWembo, Sound.ShowTeethCleanWembo, Sound.ShowTeethDirtyWembo, Sound.GargleWembo, Sound.GargleSpitWembo),
             new FriendVoice(105f, 5, -550, 0.87f, 0.92f),
@@ -86,7 +86,7 @@ public static class FriendRoster
             new[] { Food("cheese", 0), Food("cookie", 2), Chili(1), Food("candy", 3) },
             new[] { "brush_electric_1", "brush_manual_2", "brush_manual_3" },
             new[] { Bubblegum, Mint, Lemon },
-            new Vector2(3.75f, -3.1f), 2, SpecialMove.Roar, Hex(0x58c24a)),
+            new Vector2(4.15f, -3.1f), 2, SpecialMove.Roar, Hex(0x58c24a)),
         new FriendRow(enumCharacters.Lusk,
             new FriendLines(Sound.NameLusk, Sound.FeedLusk, Sound.ShowTeethCleanLusk, Sound.ShowTeethDirtyLusk, Sound.GargleLusk, Sound.GargleSpitLusk),
             new FriendVoice(420f, 4, 650, 1.15f, 0.95f),
@@ -94,7 +94,7 @@ public static class FriendRoster
             new[] { Food("chocolate", 3), Food("apple", 0), Chili(2), Food("cake", 1) },
             new[] { "brush_manual_2", "brush_manual_1", "brush_electric_2" },
             new[] { Lemon, Bubblegum, Strawberry },
-            new Vector2(5.45f, -2.2f), 3, SpecialMove.HeadSpin, Hex(0x9a62dd)),
+            new Vector2(5.65f, -2.2f), 3, SpecialMove.HeadSpin, Hex(0x9a62dd)),
     };
 
     /// <summary>The friend's row, or null (with no stand-in) for a member the roster lacks.</summary>

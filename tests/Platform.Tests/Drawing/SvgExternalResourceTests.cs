@@ -18,6 +18,8 @@ public sealed class SvgExternalResourceTests : IDisposable
         File.WriteAllBytes(Path.Combine(m_Dir, "red.png"), Convert.FromBase64String(RedPng));
         File.WriteAllText(Path.Combine(m_Dir, "red.svg"), "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"8\" height=\"8\"><rect id=\"r\" width=\"8\" height=\"8\" fill=\"#ff0000\"/></svg>");
         File.WriteAllText(Path.Combine(m_Dir, "red.ent"), "<rect width=\"8\" height=\"8\" fill=\"#ff0000\"/>");
+        File.WriteAllText(Path.Combine(m_Dir, "red.css"), "rect { fill: #ff0000 !important; }");
+        File.WriteAllText(Path.Combine(m_Dir, "red.dtd"), "<!ENTITY e '<rect width=\"8\" height=\"8\" fill=\"#ff0000\"/>'>");
         m_Listener.Start();
         // Every connection is counted and closed at once, so a loader that does connect fails fast instead of waiting.
         _ = Task.Run(async () =>
@@ -75,13 +77,14 @@ public sealed class SvgExternalResourceTests : IDisposable
         "stylesheet instruction" => Svg("", $"<?xml-stylesheet type=\"text/css\" href=\"{where}/red.css\"?>"),
         "feImage" => Svg($"<filter id=\"f\"><feImage href=\"{where}/red.png\" width=\"8\" height=\"8\"/></filter><rect width=\"8\" height=\"8\" filter=\"url(#f)\"/>"),
         "external entity" => Svg("&e;", $"<!DOCTYPE svg [<!ENTITY e SYSTEM \"{where}/red.ent\">]>"),
+        "external DTD" => Svg("&e;", $"<!DOCTYPE svg SYSTEM \"{where}/red.dtd\">"),
         _ => throw new ArgumentException(what),
     };
 
     public static TheoryData<string> Cases => new()
     {
         "image href", "image xlink:href", "use", "fill url()", "CSS url()", "CSS @import",
-        "stylesheet instruction", "feImage", "external entity",
+        "stylesheet instruction", "feImage", "external entity", "external DTD",
     };
 
     // Made at once, or checked at load and rasterised when the pixels are read (as the game's art is).
@@ -127,10 +130,14 @@ public sealed class SvgExternalResourceTests : IDisposable
     {
         var inside = Svg("<defs><rect id=\"r\" width=\"8\" height=\"8\" fill=\"#ff0000\"/></defs><use href=\"#r\"/>");
         var data = Svg($"<image href=\"data:image/png;base64,{RedPng}\" width=\"8\" height=\"8\"/>");
+        // Drawing programs write a DOCTYPE naming the SVG 1.1 DTD on the web: drawn, never fetched.
+        var doctype = Svg("<rect width=\"8\" height=\"8\" fill=\"#ff0000\"/>", $"<!DOCTYPE svg PUBLIC \"-//W3C//DTD SVG 1.1//EN\" \"{Url}/svg11.dtd\">");
         foreach (var load in s_Loaders)
         {
             Assert.True(AnyRed(load(inside)));
             Assert.True(AnyRed(load(data)));
+            Assert.True(AnyRed(load(doctype)));
         }
+        Assert.Equal(0, Volatile.Read(ref m_Connections));
     }
 }

@@ -233,35 +233,7 @@ public static class ScriptParser
     }
 
     /// <summary>Control characters written as \xNN, so an error line cannot drive the terminal.</summary>
-    public static string Escape(string text)
-    {
-        int i = 0;
-        while (i < text.Length && !IsControl(text[i]))
-        {
-            i++;
-        }
-        if (i == text.Length)
-        {
-            return text;
-        }
-        var sb = new System.Text.StringBuilder(text.Length + 8);
-        sb.Append(text, 0, i);
-        for (; i < text.Length; i++)
-        {
-            char c = text[i];
-            if (IsControl(c))
-            {
-                sb.Append("\\x").Append(((int)c).ToString("X2", CultureInfo.InvariantCulture));
-            }
-            else
-            {
-                sb.Append(c);
-            }
-        }
-        return sb.ToString();
-    }
-
-    static bool IsControl(char c) => c < 0x20 || (c >= 0x7F && c <= 0x9F);
+    public static string Escape(string text) => Log.EscapeControls(text, keepLineBreaks: false);
 
     static bool TryNumber(string text, out float v) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v);

@@ -101,6 +101,39 @@ public static class Log
         return false;
     }
 
+    /// <summary>
+    /// Control characters as \xNN (line breaks and tabs kept when asked), so a file name or
+    /// script text in a line shown on a terminal cannot drive it.
+    /// </summary>
+    public static string EscapeControls(string text, bool keepLineBreaks)
+    {
+        bool IsControl(char c) => (c < 0x20 && !(keepLineBreaks && c is '\n' or '\t')) || (c >= 0x7F && c <= 0x9F);
+        int i = 0;
+        while (i < text.Length && !IsControl(text[i]))
+        {
+            i++;
+        }
+        if (i == text.Length)
+        {
+            return text;
+        }
+        var sb = new System.Text.StringBuilder(text.Length + 8);
+        sb.Append(text, 0, i);
+        for (; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (IsControl(c))
+            {
+                sb.Append("\\x").Append(((int)c).ToString("X2", System.Globalization.CultureInfo.InvariantCulture));
+            }
+            else
+            {
+                sb.Append(c);
+            }
+        }
+        return sb.ToString();
+    }
+
     /// <summary>Forgets kept lines and error counts; a new host starts from a clean log.</summary>
     public static void Clear()
     {
@@ -123,11 +156,12 @@ public sealed class ConsoleLogSink : ILogSink
         {
             return;
         }
+        string text = Log.EscapeControls(line.Text, keepLineBreaks: true);
         Console.Error.WriteLine(line.Level switch
         {
-            LogLevel.Warning => "warning: " + line.Text,
-            LogLevel.Error => "error: " + line.Text,
-            _ => line.Text,
+            LogLevel.Warning => "warning: " + text,
+            LogLevel.Error => "error: " + text,
+            _ => text,
         });
     }
 }

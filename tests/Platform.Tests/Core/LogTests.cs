@@ -74,4 +74,21 @@ public sealed class LogTests : IDisposable
         second.Dispose();
         Assert.Contains("from the second", File.ReadAllText(Path.Combine(m_Dir, "game.2.log")), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Lines_shown_on_the_terminal_have_their_control_characters_escaped()
+    {
+        var before = Console.Error;
+        var captured = new StringWriter();
+        Console.SetError(captured);
+        try
+        {
+            new ConsoleLogSink().Write(new LogLine(LogLevel.Warning, "Missing picture /tmp/\u001b]0;owned\u0007x.svg\n  at frame\tone", 0));
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+        Assert.Equal("warning: Missing picture /tmp/\\x1B]0;owned\\x07x.svg\n  at frame\tone" + Environment.NewLine, captured.ToString());
+    }
 }

@@ -68,7 +68,7 @@ make_language() { # lines file
     rm -f "$out"/*.wav
     count=0
     grep -v '^#\|^@\|^[[:space:]]*$' "$1" > "$tmp/lines"
-    while IFS='|' read -r clip speaker text; do
+    while IFS='|' read -r clip speaker text _caption; do
         speak "$engine" "$voice" "$text" "$tmp/raw.wav"
         # shellcheck disable=SC2046
         sox "$tmp/raw.wav" -r 48000 "$tmp/shaped.wav" gain -8 highpass 70 $(shape "$speaker") \

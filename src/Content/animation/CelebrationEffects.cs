@@ -53,6 +53,7 @@ public static class CelebrationEffects
         root.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
         var spin = root.AddComponent<CelebrationMotion>();
         spin.Kind = CelebrationMotion.Motion.Spin;
+        root.AddComponent<CalmModeEffect>().hideInCalm = true;
         for (int i = 0; i < 10; i++)
         {
             var ray = new SceneObject("ray_" + i, root);
@@ -75,6 +76,7 @@ public static class CelebrationEffects
         bubbles.PlayOnActivate = true;
         var drift = root.AddComponent<CelebrationMotion>();
         drift.Kind = CelebrationMotion.Motion.Confetti;
+        root.AddComponent<CalmModeEffect>().thinPieces = true;
         for (int i = 0; i < 24; i++)
         {
             string art = i % 3 == 0 ? "fx/bubble_small" : "fx/confetti_" + (1 + i % 4);

@@ -231,6 +231,7 @@ public static class BathroomProps
         foam.RandomRotation = 180f;
         foam.RateOverTime = rate;
         foam.PlayOnActivate = false;
+        obj.AddComponent<CalmModeEffect>();
         return foam;
     }
 

@@ -31,7 +31,8 @@ public sealed class CelebrationMotion : Component
 
     protected override void OnFrame()
     {
-        m_Time += GameTime.Delta;
+        // Calm mode: the same moves, slower.
+        m_Time += GameTime.Delta * (CalmMode.IsOn ? 0.4f : 1f);
         Apply();
     }
 
@@ -46,7 +47,8 @@ public sealed class CelebrationMotion : Component
             {
                 case Motion.Twinkle:
                     {
-                        float pulse = 0.6f + 0.4f * MathF.Sin(m_Time * 6f + i * 1.7f);
+                        float depth = CalmMode.IsOn ? 0.15f : 0.4f;
+                        float pulse = 1f - depth + depth * MathF.Sin(m_Time * 6f + i * 1.7f);
                         child.LocalScale = m_Scales![i] * pulse;
                         child.LocalRotation = m_Time * 40f * (i % 2 == 0 ? 1f : -1f);
                         break;

@@ -45,6 +45,8 @@ public static class StartupScene
         }
 
         BuildOverlay(root);
+        BuildCaptions(root);
+        root.AddComponent<CalmModeAudio>();
 
         // Logs brushing for the family's progress; idle while no child has a profile.
         new SceneObject("BrushingRecorder", root).AddComponent<BrushingRecorder>();
@@ -62,6 +64,26 @@ public static class StartupScene
         sfx.Loop = true;
         var oneShot = new SceneObject("OneShotChannel", audioObj).AddComponent<AudioSource>();
         audio.SetChannels(music, sfx, oneShot);
+    }
+
+    /// <summary>The speech bubble for the voice lines' words, above every scene and below the loading overlay.</summary>
+    static void BuildCaptions(SceneObject root)
+    {
+        var captions = new SceneObject("Captions", root);
+        captions.AddComponent<RectTransform>();
+        var canvas = captions.AddComponent<Canvas>();
+        canvas.SortOrder = OverlaySortOrder - 10;
+        var presenter = captions.AddComponent<CaptionPresenter>();
+        presenter.table = new CaptionTable(CaptionTable.DefaultFolder);
+        presenter.canvas = canvas;
+
+        var bubble = Ui.Rect(captions, "Bubble", Ui.Top, new Vector2(0, -112), new Vector2(500, 134));
+        var image = Ui.Image(bubble, "ui/caption_bubble");
+        image.PreserveAspect = false;
+        var label = Ui.Text(bubble, "Words", "", Ui.Center, new Vector2(0, 9), new Vector2(450, 86), 34);
+        presenter.bubble = bubble.GetComponent<RectTransform>();
+        presenter.label = label;
+        bubble.SetActive(false);
     }
 
     static void BuildOverlay(SceneObject root)

@@ -93,6 +93,12 @@ public static class SharedNames
         public const string Timer = "settings_timer";
         public const string Sound = "settings_sound";
         public const string Music = "settings_music";
+
+        /// <summary>Captions of the voice lines: 1 on, 0 off; absent means on.</summary>
+        public const string Captions = "settings_captions";
+
+        /// <summary>Calm mode (no light rays, fewer particles, quieter music and effects): 1 on, 0 off; absent means off.</summary>
+        public const string Calm = "settings_calm";
     }
 }
 

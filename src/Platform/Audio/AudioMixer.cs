@@ -63,11 +63,20 @@ public sealed class AudioMixer : IDisposable
     /// <summary>Every one-shot since start, also those dropped from the history.</summary>
     public long OneShotCount { get; private set; }
 
+    /// <summary>The length in seconds of the latest clip played once (0 when it is still being made).</summary>
+    public float LastOneShotLength { get; private set; }
+
     /// <summary>True while nobody pulls samples: each host frame then advances playback. A backend that calls <see cref="Mix"/> sets it to false.</summary>
     public bool AdvanceWithFrames { get; set; } = true;
 
     /// <summary>Master gain before the limiter.</summary>
     public float MasterVolume { get; set; } = 1f;
+
+    /// <summary>A gain on every music clip, below the channels' own volumes (calm mode lowers it).</summary>
+    public float MusicGain { get; set; } = 1f;
+
+    /// <summary>A gain on every effect clip; voice lines keep their level (calm mode lowers it).</summary>
+    public float EffectGain { get; set; } = 1f;
 
     /// <summary>Output samples the limiter had to bend since start; levelled content keeps this at 0.</summary>
     public long LimitedSamples { get; private set; }
@@ -92,8 +101,9 @@ public sealed class AudioMixer : IDisposable
 
     internal void Remove(AudioSource source) => _sources.Remove(source);
 
-    internal void RecordOneShot(string name)
+    internal void RecordOneShot(string name, float length)
     {
+        LastOneShotLength = length;
         OneShotCount++;
         if (_oneShotHistory.Count >= MaxHistory)
         {
@@ -124,7 +134,7 @@ public sealed class AudioMixer : IDisposable
         {
             bool isMusic = _sources[i].IsMusic;
             hasMusic |= isMusic;
-            _sources[i].MixInto(isMusic ? music : stereo, SampleRate);
+            _sources[i].MixInto(isMusic ? music : stereo, SampleRate, MusicGain, EffectGain);
         }
         float target = speaking ? s_duckGain : 1f;
         float step = speaking ? s_attackStep : s_releaseStep;

@@ -119,7 +119,7 @@ public sealed class AudioSource : Component
             _oneShotCount++;
         }
         _oneShots[slot] = new Voice { Clip = clip, Position = 0, VolumeScale = volumeScale, Started = ++_oneShotSerial };
-        (_host ?? (GameHost.HasCurrent ? GameHost.Current : null))?.Audio.RecordOneShot(clip.Name);
+        (_host ?? (GameHost.HasCurrent ? GameHost.Current : null))?.Audio.RecordOneShot(clip.Name, clip.Length);
     }
 
     void StopOneShots()
@@ -148,7 +148,7 @@ public sealed class AudioSource : Component
     float Gain => Mute ? 0f : Math.Max(0f, Volume);
 
     /// <summary>Adds this source's output to <paramref name="stereo"/> and advances it by as many output frames.</summary>
-    internal void MixInto(Span<float> stereo, int outputRate)
+    internal void MixInto(Span<float> stereo, int outputRate, float musicGain = 1f, float effectGain = 1f)
     {
         int frames = stereo.Length / 2;
         float gain = Gain;
@@ -159,7 +159,8 @@ public sealed class AudioSource : Component
         {
             double step = pitch * (double)_clip.SampleRate / outputRate;
             bool playing = true;
-            _position = AudioMixer.Render(_clip, _position, step, fromGain, gain, Loop, stereo, frames, ref playing);
+            float kind = KindGain(_clip.Kind, musicGain, effectGain);
+            _position = AudioMixer.Render(_clip, _position, step, fromGain * kind, gain * kind, Loop, stereo, frames, ref playing);
             IsPlaying = playing;
         }
         for (int i = _oneShotCount - 1; i >= 0; i--)
@@ -170,7 +171,8 @@ public sealed class AudioSource : Component
                 continue;
             }
             bool playing = true;
-            voice.Position = AudioMixer.Render(voice.Clip, voice.Position, pitch * (double)voice.Clip.SampleRate / outputRate, fromGain * voice.VolumeScale, gain * voice.VolumeScale, false, stereo, frames, ref playing);
+            float kind = KindGain(voice.Clip.Kind, musicGain, effectGain) * voice.VolumeScale;
+            voice.Position = AudioMixer.Render(voice.Clip, voice.Position, pitch * (double)voice.Clip.SampleRate / outputRate, fromGain * kind, gain * kind, false, stereo, frames, ref playing);
             if (!playing)
             {
                 RemoveOneShot(i);
@@ -182,6 +184,9 @@ public sealed class AudioSource : Component
     internal bool IsMusic => _clip != null && _clip.Kind == AudioKind.Music;
 
     /// <summary>A voice line can be heard from this source now (a muted or silent source ducks nothing).</summary>
+    static float KindGain(AudioKind kind, float musicGain, float effectGain) =>
+        kind == AudioKind.Music ? musicGain : kind == AudioKind.Effect ? effectGain : 1f;
+
     internal bool IsSpeaking()
     {
         if (Gain <= 0f)

@@ -9,7 +9,7 @@ public class CalmModeTests
     [InlineData(null, false)]
     [InlineData(0, false)]
     [InlineData(1, true)]
-    public void Calm_mode_draws_no_rays_a_quarter_of_the_confetti_and_softens_music_and_effects(int? setting, bool calm)
+    public void CalmModeDrawsNoRaysAQuarterOfTheConfettiAndSoftensMusicAndEffects(int? setting, bool calm)
     {
         using var h = new HeadlessHost();
         if (setting.HasValue)
@@ -45,7 +45,7 @@ public class CalmModeTests
     }
 
     [Fact]
-    public void Switching_calm_mode_on_mid_celebration_applies_at_once_and_off_again_restores_everything()
+    public void SwitchingCalmModeOnMidCelebrationAppliesAtOnceAndOffAgainRestoresEverything()
     {
         using var h = new HeadlessHost();
         var root = new SceneObject("Root");

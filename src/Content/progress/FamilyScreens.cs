@@ -109,6 +109,8 @@ public static class FamilyScreens
         GuiBuilder.AddCloseButton(panel, controller, size);
         Ui.Picture(panel, "ParentsIcon", "ui/icon_parents", Ui.Center, new Vector2(-380, 282), new Vector2(80, 80));
         LeftText(panel, "Title", Ui.Tr("progress_parents_title", "Family"), new Vector2(-90, 282), new Vector2(500, 64), 42, Ink);
+        Switch(panel, "CaptionsSwitch", SharedNames.Settings.Captions, defaultOn: true, Ui.Tr("parents_captions", "Captions"), -260);
+        Switch(panel, "CalmSwitch", SharedNames.Settings.Calm, defaultOn: false, Ui.Tr("parents_calm", "Calm mode"), 110);
 
         for (int i = 0; i < ParentsAreaWindow.Rows; i++)
         {
@@ -141,6 +143,24 @@ public static class FamilyScreens
 
         window.SceneObject.FindChild("Content")!.SetActive(false);
         return window;
+    }
+
+    /// <summary>A label and a small switch for one of the game's own settings, in the band under the title.</summary>
+    static void Switch(SceneObject panel, string name, string key, bool defaultOn, string label, float x)
+    {
+        LeftText(panel, name + "_Label", label, new Vector2(x, 230), new Vector2(200, 40), 24, Ink);
+        var row = Ui.Rect(panel, name, Ui.Center, new Vector2(x + 170, 230), new Vector2(96, 46));
+        var button = row.AddComponent<Button>();
+        var track = Ui.Image(row, "ui/switch_track", raycastTarget: true);
+        track.PreserveAspect = false;
+        var knob = Ui.Picture(row, "Knob", "ui/switch_knob", Ui.Center, Vector2.Zero, new Vector2(42, 42));
+        var toggle = row.AddComponent<SettingSwitch>();
+        toggle.settingKey = key;
+        toggle.defaultOn = defaultOn;
+        toggle.knob = knob.Transform;
+        toggle.track = track;
+        toggle.knobTravel = 24f;
+        _ = button;
     }
 
     static void BuildConfirm(SceneObject panel, ParentsAreaWindow window, Vector2 size)

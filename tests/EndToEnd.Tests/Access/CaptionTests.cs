@@ -31,7 +31,7 @@ public class CaptionTests
     [Theory]
     [InlineData("en")]
     [InlineData("de")]
-    public void The_caption_holds_the_friends_name_while_its_name_line_plays(string language)
+    public void TheCaptionHoldsTheFriendsNameWhileItsNameLinePlays(string language)
     {
         var (caption, later, played) = Run(language);
         Assert.Contains(played, p => p.StartsWith("NameWembo-", StringComparison.Ordinal));
@@ -42,7 +42,7 @@ public class CaptionTests
     }
 
     [Fact]
-    public void With_captions_switched_off_nothing_is_shown()
+    public void WithCaptionsSwitchedOffNothingIsShown()
     {
         var (caption, _, played) = Run("en", "{\"settings_captions\": 0}");
         Assert.Contains(played, p => p.StartsWith("NameWembo-", StringComparison.Ordinal));
@@ -50,7 +50,7 @@ public class CaptionTests
     }
 
     [Fact]
-    public void A_line_a_language_lacks_is_captioned_in_English_and_written_as_the_name_is_spelled()
+    public void ALineALanguageLacksIsCaptionedInEnglishAndWrittenAsTheNameIsSpelled()
     {
         var dir = Path.Combine(Path.GetTempPath(), "ff_lines_" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);

@@ -83,7 +83,8 @@ public static class StartupScene
         var label = Ui.Text(bubble, "Words", "", Ui.Center, new Vector2(0, 9), new Vector2(450, 86), 34);
         presenter.bubble = bubble.GetComponent<RectTransform>();
         presenter.label = label;
-        bubble.SetActive(false);
+        // Left active: its parts are made with the root, under the loading cover, and the
+        // presenter hides it at its first frame.
     }
 
     static void BuildOverlay(SceneObject root)

@@ -26,11 +26,9 @@ public class CaptionPresenter : Component
     double m_HideAt;
     Transform? m_SpeakerTransform;
 
-    protected override void OnActivate()
-    {
-        m_SeenOneShots = GameHost.Current.Audio.OneShotCount;
-        Hide();
-    }
+    protected override void OnActivate() => m_SeenOneShots = GameHost.Current.Audio.OneShotCount;
+
+    protected override void OnStart() => Hide();
 
     protected override void OnFrame()
     {

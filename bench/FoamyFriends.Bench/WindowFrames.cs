@@ -24,8 +24,6 @@ public static unsafe class WindowFrames
 
     public static Result Run(int width, int height, string measuredStep = "Brushing")
     {
-        Log.Clear();
-        Log.ClearSinks();
         string settings = Path.Combine(Path.GetTempPath(), "foamy-bench-window-" + Environment.ProcessId + ".json");
         File.WriteAllText(settings, "{\"settings_timer\": 0}");
         using var host = new GameHost();

@@ -34,6 +34,7 @@ public static class GameSetup
     /// <summary>Returns an error line when the run cannot start (an unknown sandbox, an audio file that cannot be written).</summary>
     public static string? Prepare(GameHost host, AutomationOptions options)
     {
+        host.MakeCurrent();
         if (options.AudioOutPath != null)
         {
             // Before anything plays, so the recording starts with the first frame.

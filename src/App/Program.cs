@@ -148,14 +148,12 @@ public static class Program
         // The pictures of the loading overlay and the menu are rasterised on the other cores while
         // the window opens and the start-up scene is built; they are then found ready.
         FoamyFriends.Content.Art.PreloadInBackground("ui/loading_bg", "ui/title_logo", "menu", "characters", "ui");
-        Log.Clear();
-        Log.ClearSinks();
+        using var host = new GameHost();
         using var file = AddSinks();
         if (o.Seed == null)
         {
             GameRandom.Seed(Environment.TickCount);
         }
-        using var host = new GameHost();
         using var window = RaylibWindow.Open(new WindowOptions { Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen }, out string why);
         if (window == null)
         {

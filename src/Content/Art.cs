@@ -3,34 +3,56 @@ namespace FoamyFriends.Content;
 /// <summary>
 /// Loads the SVG art under content/art by path without extension ("characters/Tammo/head"),
 /// once each. 100 SVG units make one world unit; rasters come out at 1 pixel per SVG unit
-/// unless a scale is given.
+/// unless a scale is given. The pictures are shared by every host in the process (they are
+/// never changed once made); the folder is each host's own.
 /// </summary>
 public static class Art
 {
     public const float SvgUnitsPerWorldUnit = 100f;
 
+    // Keyed by folder too, so a host pointed elsewhere never gets another folder's pictures. Locked: hosts on other threads share it.
     static readonly Dictionary<string, Sprite> s_Cache = new(StringComparer.Ordinal);
 
-    /// <summary>Folder of the art files; tests may point it elsewhere.</summary>
-    public static string Root { get; set; } = Path.Combine(ContentPaths.Root, "art");
+    static readonly HostLocal<string> s_Root = new(() => DefaultRoot);
+
+    static string DefaultRoot => Path.Combine(ContentPaths.Root, "art");
+
+    /// <summary>Folder of the current host's art files; tests may point it elsewhere.</summary>
+    public static string Root
+    {
+        get => s_Root.Value!;
+        set => s_Root.Value = value;
+    }
 
     /// <summary>The sprite of an art file; a missing or broken file gives the placeholder with one warning.</summary>
     public static Sprite Sprite(string path, Vector2? pivot = null, float rasterScale = 1f)
     {
         AdoptBackground();
-        string key = Key(path, pivot, rasterScale);
-        if (s_Cache.TryGetValue(key, out var sprite))
+        string root = Root;
+        string key = Key(root, path, pivot, rasterScale);
+        if (TryCached(key, out var sprite))
         {
             return sprite;
         }
-        string file = System.IO.Path.Combine(Root, path + ".svg");
+        string file = System.IO.Path.Combine(root, path + ".svg");
         sprite = FromBackground(path, pivot, rasterScale) ?? SvgSprites.Load(file, rasterScale, SvgUnitsPerWorldUnit, pivot, System.IO.Path.GetFileName(path));
-        s_Cache[key] = sprite;
-        return sprite;
+        lock (s_Cache)
+        {
+            // Another host may have made it meanwhile; everyone keeps the first.
+            return s_Cache.TryAdd(key, sprite) ? sprite : s_Cache[key];
+        }
     }
 
-    static string Key(string path, Vector2? pivot, float rasterScale) =>
-        path + "|" + rasterScale.ToString(System.Globalization.CultureInfo.InvariantCulture) + "|" + (pivot?.ToString() ?? "");
+    static bool TryCached(string key, out Sprite sprite)
+    {
+        lock (s_Cache)
+        {
+            return s_Cache.TryGetValue(key, out sprite!);
+        }
+    }
+
+    static string Key(string root, string path, Vector2? pivot, float rasterScale) =>
+        root + "|" + path + "|" + rasterScale.ToString(System.Globalization.CultureInfo.InvariantCulture) + "|" + (pivot?.ToString() ?? "");
 
     /// <summary>
     /// Rasterises the pictures of <paramref name="paths"/> that are not loaded yet on all cores,
@@ -41,10 +63,11 @@ public static class Art
     public static void Preload(IReadOnlyList<string> paths)
     {
         AdoptBackground();
+        string root = Root;
         var todo = new List<string>();
         foreach (var path in paths)
         {
-            if (!s_Cache.ContainsKey(Key(path, null, 1f)) && !todo.Contains(path))
+            if (!TryCached(Key(root, path, null, 1f), out _) && !todo.Contains(path))
             {
                 todo.Add(path);
             }
@@ -53,14 +76,16 @@ public static class Art
         {
             return;
         }
-        string root = Root;
         var made = new Sprite?[todo.Count];
         Parallel.For(0, todo.Count, i => made[i] = Rasterise(root, todo[i]));
-        for (int i = 0; i < todo.Count; i++)
+        lock (s_Cache)
         {
-            if (made[i] != null)
+            for (int i = 0; i < todo.Count; i++)
             {
-                s_Cache[Key(todo[i], null, 1f)] = made[i]!;
+                if (made[i] != null)
+                {
+                    s_Cache.TryAdd(Key(root, todo[i], null, 1f), made[i]!);
+                }
             }
         }
     }
@@ -76,7 +101,10 @@ public static class Art
 
     public static void ClearCache()
     {
-        s_Cache.Clear();
+        lock (s_Cache)
+        {
+            s_Cache.Clear();
+        }
         s_Background = null;
         s_Pending = null;
     }
@@ -115,7 +143,7 @@ public static class Art
         var order = new List<string>();
         foreach (var path in paths)
         {
-            if (!s_Cache.ContainsKey(Key(path, null, 1f)) && pending.TryAdd(path, new TaskCompletionSource<Sprite?>(TaskCreationOptions.RunContinuationsAsynchronously)))
+            if (!TryCached(Key(root, path, null, 1f), out _) && pending.TryAdd(path, new TaskCompletionSource<Sprite?>(TaskCreationOptions.RunContinuationsAsynchronously)))
             {
                 order.Add(path);
             }
@@ -152,21 +180,21 @@ public static class Art
     {
         var task = s_Background;
         var pending = s_Pending;
-        if (task == null || pending == null || !task.IsCompleted)
+        // A host with another folder leaves the pictures to one of that folder.
+        if (task == null || pending == null || !task.IsCompleted || s_BackgroundRoot != Root)
         {
             return;
         }
         s_Background = null;
         s_Pending = null;
-        if (s_BackgroundRoot != Root)
+        lock (s_Cache)
         {
-            return;
-        }
-        foreach (var (path, item) in pending)
-        {
-            if (item.Task.IsCompletedSuccessfully && item.Task.Result != null)
+            foreach (var (path, item) in pending)
             {
-                s_Cache.TryAdd(Key(path, null, 1f), item.Task.Result);
+                if (item.Task.IsCompletedSuccessfully && item.Task.Result != null)
+                {
+                    s_Cache.TryAdd(Key(Root, path, null, 1f), item.Task.Result);
+                }
             }
         }
     }

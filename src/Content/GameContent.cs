@@ -9,7 +9,8 @@ public static class GameContent
 
     public static void Install(GameHost host)
     {
-        _ = host;
+        // The layers, terms and scenes are the given host's, whichever host was current before.
+        host.MakeCurrent();
         Layers.Define();
         Localization.LoadDefault();
         Scenes.Register(StartupScene.Name, StartupScene.Build);

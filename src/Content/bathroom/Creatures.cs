@@ -21,7 +21,8 @@ public static class Creatures
     /// <summary>The four interaction animations, chosen by the integer "interaction".</summary>
     public static readonly string[] Interactions = { "wave", "squash", "hop", "surprise" };
 
-    static readonly Dictionary<Creature, AnimatorController> s_Controllers = new();
+    // Concurrent: hosts on other threads build their bathrooms at the same time.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Creature, AnimatorController> s_Controllers = new();
 
     public static ObjectTemplate SideCharacterTemplate(Creature creature, float scale) =>
         new(SideCharacterPrefix + creature, root => BuildSideCharacter(root, creature, scale));

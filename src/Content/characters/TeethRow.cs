@@ -9,16 +9,17 @@ namespace FoamyFriends.Content.Characters;
 /// </summary>
 public static class TeethRow
 {
-    static readonly Dictionary<string, Material> s_Materials = new(StringComparer.Ordinal);
+    static readonly HostLocal<Dictionary<string, Material>> s_Materials = new(() => new(StringComparer.Ordinal));
 
-    /// <summary>The shared material of one character's tooth set: dirt outlives every copy of the character.</summary>
+    /// <summary>The shared material of one character's tooth set: dirt outlives every copy of the character (in one host).</summary>
     public static Material SharedMaterial(string characterTemplate, string set)
     {
         string key = characterTemplate + "/" + set;
-        if (!s_Materials.TryGetValue(key, out var material))
+        var materials = s_Materials.Value!;
+        if (!materials.TryGetValue(key, out var material))
         {
             material = new Material("mat_teeth_" + characterTemplate + "_" + set);
-            s_Materials[key] = material;
+            materials[key] = material;
         }
         return material;
     }

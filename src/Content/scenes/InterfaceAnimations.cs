@@ -20,7 +20,8 @@ public static class InterfaceAnimations
     static AnimatorController? s_Dim;
     static AnimatorController? s_Tab;
     static AnimatorController? s_Input;
-    static readonly Dictionary<float, AnimatorController> s_Switches = new();
+    // Concurrent: hosts on other threads build their menus at the same time.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<float, AnimatorController> s_Switches = new();
 
     /// <summary>A window: fade and scale with a bounce.</summary>
     public static AnimatorController Frame() => s_Frame ??= BuildFrame("gui_frame", bounce: true);

@@ -13,17 +13,31 @@ using Sound = AudioManager.Sound;
 /// levelled to its kind's loudness (<see cref="SoundLevels"/>): short effects the first time they
 /// are played, music tracks as deferred clips rendered in the background, the menu music first,
 /// reaching the mixer on the main thread when done. Clips are made once per process and shared,
-/// being read-only. Clip names are the member name and the variant number ("FeedTammo-2").
+/// being read-only, and so are the lists of each language (hosts on other threads may play other
+/// languages). Clip names are the member name and the variant number ("FeedTammo-2").
 /// </summary>
 public static class SoundContent
 {
-    static Library? s_Library;
+    // Made once for every host in the process: the clips are never changed once made.
+    static readonly Lazy<Library> s_Library = new(() => new Library());
+
+    // The language whose lists this host took last: a change of language warns once about the lines it lacks.
+    static readonly HostLocal<string> s_LanguageUsed = new();
 
     /// <summary>Sets every clip field and list of <paramref name="manager"/>. Call it before the manager is created, which builds its maps from them; the channels are the scene's.</summary>
     public static void Fill(AudioManager manager)
     {
-        var library = s_Library ??= new Library();
-        library.UseLanguage(Localization.Language);
+        var library = s_Library.Value;
+        string language = Localization.Language;
+        var (sounds, missing) = library.In(language);
+        if (s_LanguageUsed.Value != language)
+        {
+            s_LanguageUsed.Value = language;
+            if (missing.Count > 0)
+            {
+                Log.Warning("Voice lines missing in " + language + ", English used: " + string.Join(", ", missing));
+            }
+        }
         manager.m_AutoBrush2Min = library.MusicClips[Music.Auto2Min];
         manager.m_AutoBrush3Min = library.MusicClips[Music.Auto3Min];
         manager.m_ManualBrush = library.MusicClips[Music.Manual];
@@ -32,7 +46,7 @@ public static class SoundContent
         manager.m_MouseKalinka = library.MusicClips[Music.MouseKalinka];
         manager.m_CountDown = library.MusicClips[Music.CountDown];
         manager.m_SnailSing = library.MusicClips[Music.SnailSing];
-        foreach (var (sound, clips) in library.SoundClips)
+        foreach (var (sound, clips) in sounds)
         {
             var list = manager.GetSoundList(sound);
             if (list != null)
@@ -45,9 +59,9 @@ public static class SoundContent
     }
 
     /// <summary>Every clip by member, for the sandbox and tools; music is deferred.</summary>
-    public static IReadOnlyDictionary<Sound, List<AudioClip>> AllSounds => (s_Library ??= new Library()).SoundClips;
+    public static IReadOnlyDictionary<Sound, List<AudioClip>> AllSounds => s_Library.Value.In(Localization.Language).Sounds;
 
-    public static IReadOnlyDictionary<Music, AudioClip> AllMusic => (s_Library ??= new Library()).MusicClips;
+    public static IReadOnlyDictionary<Music, AudioClip> AllMusic => s_Library.Value.MusicClips;
 
     sealed class Library
     {
@@ -56,12 +70,15 @@ public static class SoundContent
 
         readonly string m_VoiceRoot = Path.Combine(ContentPaths.Root, "sound", "voices");
         readonly Dictionary<string, Dictionary<Sound, List<AudioClip>>> m_Voices = new(StringComparer.Ordinal);
-        string? m_Language;
+        readonly Dictionary<string, (IReadOnlyDictionary<Sound, List<AudioClip>> Sounds, IReadOnlyList<string> Missing)> m_Languages = new(StringComparer.Ordinal);
 
         public Library()
         {
-            // Voices first: synthesised variants are numbered after the recorded ones.
-            UseLanguage(Localization.Language);
+            // English voices first: synthesised variants are numbered after the recorded ones.
+            foreach (var (sound, lines) in VoicesOf(FallbackLanguage))
+            {
+                ListOf(sound).AddRange(lines);
+            }
             MakeEffects();
             AddTrack(Music.Manual, MusicTracks.Manual);
             AddTrack(Music.Auto2Min, MusicTracks.Auto2Min);
@@ -101,36 +118,49 @@ public static class SoundContent
             return list;
         }
 
-        /// <summary>Puts the voice lines of <paramref name="language"/> into the sound lists (the lists stay the same objects).</summary>
-        public void UseLanguage(string language)
+        /// <summary>
+        /// The sound lists with the voice lines of <paramref name="language"/>, each missing one
+        /// English, and the names of those; made once per language, never changed after.
+        /// </summary>
+        public (IReadOnlyDictionary<Sound, List<AudioClip>> Sounds, IReadOnlyList<string> Missing) In(string language)
         {
-            if (m_Language == language)
+            lock (m_Languages)
             {
-                return;
-            }
-            var english = VoicesOf(FallbackLanguage);
-            var chosen = language == FallbackLanguage ? english : VoicesOf(language);
-            var missing = new List<string>();
-            foreach (var (sound, lines) in english)
-            {
-                var list = ListOf(sound);
-                list.RemoveAll(c => c.Kind == AudioKind.Voice);
-                chosen.TryGetValue(sound, out var own);
-                for (int i = 0; i < lines.Count; i++)
+                if (m_Languages.TryGetValue(language, out var made))
                 {
-                    var mine = own?.Find(c => c.Name == lines[i].Name);
-                    if (mine == null && !ReferenceEquals(chosen, english))
-                    {
-                        missing.Add(lines[i].Name);
-                    }
-                    list.Insert(i, mine ?? lines[i]);
+                    return made;
                 }
+                var missing = new List<string>();
+                IReadOnlyDictionary<Sound, List<AudioClip>> sounds = SoundClips;
+                if (language != FallbackLanguage)
+                {
+                    var chosen = VoicesOf(language);
+                    var lists = new SortedDictionary<Sound, List<AudioClip>>();
+                    foreach (var (sound, clips) in SoundClips)
+                    {
+                        var list = new List<AudioClip>(clips);
+                        chosen.TryGetValue(sound, out var own);
+                        for (int i = 0; i < list.Count; i++)
+                        {
+                            if (list[i].Kind != AudioKind.Voice)
+                            {
+                                continue;
+                            }
+                            var mine = own?.Find(c => c.Name == list[i].Name);
+                            if (mine == null)
+                            {
+                                missing.Add(list[i].Name);
+                            }
+                            list[i] = mine ?? list[i];
+                        }
+                        lists[sound] = list;
+                    }
+                    sounds = lists;
+                }
+                made = (sounds, missing);
+                m_Languages[language] = made;
+                return made;
             }
-            if (missing.Count > 0)
-            {
-                Log.Warning("Voice lines missing in " + language + ", English used: " + string.Join(", ", missing));
-            }
-            m_Language = language;
         }
 
         const string FallbackLanguage = "en";

@@ -7,8 +7,14 @@ namespace brisklet;
 /// </summary>
 public class CharacterChanger : Component
 {
-    /// <summary>The authoring environment's atlas query; none in the running game.</summary>
-    public static IAtlasStore? Store { get; set; }
+    static readonly HostLocal<IAtlasStore> s_store = new();
+
+    /// <summary>The authoring environment's atlas query (the current host's); none in the running game.</summary>
+    public static IAtlasStore? Store
+    {
+        get => s_store.Value;
+        set => s_store.Value = value;
+    }
 
     public CharacterChangerDataSO? CharacterChangerData;
     public List<Sprite> CharacterSprites = new();

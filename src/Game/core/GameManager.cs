@@ -4,7 +4,14 @@
 /// </summary>
 public class GameManager : Component
 {
-    public static GameManager? Instance;
+    static readonly HostLocal<GameManager> s_instance = new();
+
+    /// <summary>The current host's game manager.</summary>
+    public static GameManager? Instance
+    {
+        get => s_instance.Value;
+        set => s_instance.Value = value;
+    }
 
     public SceneLoadingManager? SceneLoadingManager { get; private set; }
     public CharacterManager? CharacterManager { get; private set; }

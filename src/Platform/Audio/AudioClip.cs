@@ -13,7 +13,8 @@ public enum AudioKind
 /// interleaved stereo. A clip can also be rendered later on a
 /// worker thread (<see cref="Deferred"/>): its name and length are known at once, its samples are
 /// handed over on the main thread when the mixer next looks at it, and until then it plays as
-/// "waiting" (a source holds at the start).
+/// "waiting" (a source holds at the start). Clips are shared by hosts on several threads, so
+/// making and handing over are locked.
 /// </summary>
 public sealed class AudioClip
 {
@@ -110,6 +111,18 @@ public sealed class AudioClip
     public void Load()
     {
         MakeNow();
+        if (_render == null)
+        {
+            return;
+        }
+        lock (this)
+        {
+            StartRender();
+        }
+    }
+
+    void StartRender()
+    {
         if (_render != null && _task == null)
         {
             _task = _scheduler == null
@@ -128,13 +141,20 @@ public sealed class AudioClip
         {
             return true;
         }
-        Load();
-        if (!_task!.IsCompleted)
+        lock (this)
         {
-            return false;
+            if (_render == null)
+            {
+                return true;
+            }
+            StartRender();
+            if (!_task!.IsCompleted)
+            {
+                return false;
+            }
+            Adopt();
+            return true;
         }
-        Adopt();
-        return true;
     }
 
     /// <summary>Blocks until a deferred clip is rendered, then hands it over (tools, tests, dumps).</summary>
@@ -144,16 +164,31 @@ public sealed class AudioClip
         {
             return;
         }
-        Load();
+        Task<Array> task;
+        lock (this)
+        {
+            if (_render == null)
+            {
+                return;
+            }
+            StartRender();
+            task = _task!;
+        }
         try
         {
-            _task!.Wait();
+            task.Wait();
         }
         catch (AggregateException)
         {
             // Reported by Adopt.
         }
-        Adopt();
+        lock (this)
+        {
+            if (_render != null)
+            {
+                Adopt();
+            }
+        }
     }
 
     void Adopt()

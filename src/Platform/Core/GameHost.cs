@@ -3,11 +3,15 @@ namespace FoamyFriends.Platform;
 /// <summary>
 /// Owns the engine state and advances it one frame at a time. The window backend calls
 /// <see cref="Step"/> with real time; tests and the headless mode call it with chosen deltas.
-/// One thread only. The most recently created host is <see cref="Current"/>.
+/// A host belongs to the thread that made it: on that thread the most recently created (or
+/// stepped) host is <see cref="Current"/>; other threads do not see it. It owns the state behind
+/// the engine's static facades (time, random, log, layers, terms), so hosts on different threads
+/// run side by side.
 /// </summary>
 public sealed partial class GameHost : IDisposable
 {
-    static GameHost? s_current;
+    [ThreadStatic]
+    static GameHost? t_current;
 
     readonly Dictionary<string, Action<Scene>> _sceneBuilders = new(StringComparer.Ordinal);
     readonly List<Scene> _loadedScenes = new();
@@ -19,8 +23,7 @@ public sealed partial class GameHost : IDisposable
 
     public GameHost()
     {
-        s_current = this;
-        GameTime.Reset();
+        t_current = this;
         PersistentScene = new Scene("KeptAlive") { IsLoaded = true };
         DetachedScene = new Scene("Detached");
         ActiveScene = new Scene("Untitled") { IsLoaded = true };
@@ -36,10 +39,17 @@ public sealed partial class GameHost : IDisposable
         Drawing = new DrawSystem();
     }
 
-    /// <summary>The host that the engine's static facades use.</summary>
-    public static GameHost Current => s_current ?? throw new InvalidOperationException("No GameHost has been created");
+    /// <summary>The host that the engine's static facades use on this thread.</summary>
+    public static GameHost Current => t_current ?? throw new InvalidOperationException("No GameHost has been created on this thread");
 
-    public static bool HasCurrent => s_current != null;
+    public static bool HasCurrent => t_current != null;
+
+    internal static GameHost? CurrentOrNull => t_current;
+
+    /// <summary>Makes this host the one the facades use on this thread (a later host takes over on creation).</summary>
+    public void MakeCurrent() => t_current = this;
+
+    internal HostState State { get; } = new();
 
     /// <summary>Input for the next frame, written by the backend or the automation driver.</summary>
     public InputState Input { get; } = new();
@@ -85,7 +95,7 @@ public sealed partial class GameHost : IDisposable
     /// <summary>Replaces the active scene at once; the frame loop calls this for a pending load.</summary>
     public void LoadSceneNow(string fullName, LoadSceneMode mode = LoadSceneMode.Single)
     {
-        s_current = this;
+        t_current = this;
         if (!_sceneBuilders.TryGetValue(fullName, out var build))
         {
             Log.Error("Scene '" + fullName + "' is not registered and cannot be loaded");
@@ -140,15 +150,16 @@ public sealed partial class GameHost : IDisposable
     /// <summary>Advances one frame of <paramref name="delta"/> seconds in the engine's fixed order.</summary>
     public void Step(float delta)
     {
-        s_current = this;
+        t_current = this;
         if (!(delta >= 0))
         {
             delta = 0;
         }
-        GameTime.Frame++;
-        GameTime.FrameDelta = delta;
-        GameTime.Delta = delta;
-        GameTime.Elapsed += delta;
+        var time = State;
+        time.Frame++;
+        time.FrameDelta = delta;
+        time.Delta = delta;
+        time.Elapsed += delta;
 
         // 1-2: focus, then a pending scene replacement.
         if (Input.HasFocus != _lastFocus)
@@ -169,13 +180,13 @@ public sealed partial class GameHost : IDisposable
         while (_fixedAccumulator >= GameTime.FixedStep - 1e-6f)
         {
             _fixedAccumulator -= GameTime.FixedStep;
-            GameTime.InFixedStep = true;
-            GameTime.Delta = GameTime.FixedStep;
-            GameTime.FixedElapsed += GameTime.FixedStep;
+            time.InFixedStep = true;
+            time.Delta = GameTime.FixedStep;
+            time.FixedElapsed += GameTime.FixedStep;
             Dispatch(_fixedList, CallbackMask.FixedStep);
             Physics.AfterFixedStep();
-            GameTime.InFixedStep = false;
-            GameTime.Delta = delta;
+            time.InFixedStep = false;
+            time.Delta = delta;
         }
 
         // 5-6: interface pointer routing, then finger events.
@@ -210,9 +221,9 @@ public sealed partial class GameHost : IDisposable
             UnloadScene(scene);
         }
         Audio.Dispose();
-        if (s_current == this)
+        if (t_current == this)
         {
-            s_current = null;
+            t_current = null;
         }
     }
 }

@@ -1,6 +1,6 @@
 namespace FoamyFriends.Platform;
 
-/// <summary>Game time, advanced by the host one frame at a time.</summary>
+/// <summary>Game time of the current host, advanced by it one frame at a time.</summary>
 public static class GameTime
 {
     /// <summary>Length of one fixed physics step in seconds.</summary>
@@ -10,29 +10,19 @@ public static class GameTime
     public const float MaxFrameDelta = 0.25f;
 
     /// <summary>Seconds since the previous frame (the fixed step while fixed steps run).</summary>
-    public static float Delta { get; internal set; }
+    public static float Delta => HostState.Current.Delta;
 
     /// <summary>The frame's real delta even inside fixed steps.</summary>
-    public static float FrameDelta { get; internal set; }
+    public static float FrameDelta => HostState.Current.FrameDelta;
 
     /// <summary>Seconds of game time since the host started.</summary>
-    public static double Elapsed { get; internal set; }
+    public static double Elapsed => HostState.Current.Elapsed;
 
     /// <summary>Game time of the fixed step being run, advanced by whole steps.</summary>
-    public static double FixedElapsed { get; internal set; }
+    public static double FixedElapsed => HostState.Current.FixedElapsed;
 
     /// <summary>Frames stepped so far.</summary>
-    public static long Frame { get; internal set; }
+    public static long Frame => HostState.Current.Frame;
 
-    public static bool InFixedStep { get; internal set; }
-
-    internal static void Reset()
-    {
-        Delta = 0;
-        FrameDelta = 0;
-        Elapsed = 0;
-        FixedElapsed = 0;
-        Frame = 0;
-        InFixedStep = false;
-    }
+    public static bool InFixedStep => HostState.Current.InFixedStep;
 }

@@ -12,16 +12,15 @@ public sealed class HeadlessHost : IDisposable, ILogSink
 
     public HeadlessHost(float frameDelta = 1f / 60f, int seed = 1234, int windowWidth = 1024, int windowHeight = 768)
     {
-        Log.Clear();
-        Log.ClearSinks();
-        GameRandom.Seed(seed);
+        // The new host is current from here on, with its own empty log, clock and random source.
         Host = new GameHost();
+        GameRandom.Seed(seed);
         // Most headless frames are never drawn.
         Host.Drawing.OnDemand = true;
         FrameDelta = frameDelta;
         Host.Input.WindowWidth = windowWidth;
         Host.Input.WindowHeight = windowHeight;
-        Log.AddSink(this);
+        Host.State.Sinks.Add(this);
     }
 
     public GameHost Host { get; }
@@ -97,7 +96,7 @@ public sealed class HeadlessHost : IDisposable, ILogSink
 
     public void Dispose()
     {
-        Log.RemoveSink(this);
+        Host.State.Sinks.Remove(this);
         Host.Dispose();
     }
 }

@@ -16,48 +16,49 @@ public interface ILogSink
 }
 
 /// <summary>
-/// The engine's log. Line texts pass through unchanged: the game's fixed messages are
-/// part of its behaviour and tests compare them exactly.
+/// The engine's log: the current host's lines and sinks (a new host starts with neither). Line
+/// texts pass through unchanged: the game's fixed messages are part of its behaviour and tests
+/// compare them exactly.
 /// </summary>
 public static class Log
 {
-    static readonly List<ILogSink> s_sinks = new();
-    static readonly List<LogLine> s_lines = new();
-
     /// <summary>Every line since start (or since <see cref="Clear"/>), for dumps and tests.</summary>
-    public static IReadOnlyList<LogLine> Lines => s_lines;
+    public static IReadOnlyList<LogLine> Lines => HostState.Current.Lines;
 
     /// <summary>Lines kept in memory; older ones are dropped so a long run stays bounded.</summary>
-    public static int MaxKeptLines { get; set; } = 10000;
+    public static int MaxKeptLines
+    {
+        get => HostState.Current.MaxKeptLines;
+        set => HostState.Current.MaxKeptLines = value;
+    }
 
-    public static void AddSink(ILogSink sink) => s_sinks.Add(sink);
-    public static void RemoveSink(ILogSink sink) => s_sinks.Remove(sink);
+    public static void AddSink(ILogSink sink) => HostState.Current.Sinks.Add(sink);
+    public static void RemoveSink(ILogSink sink) => HostState.Current.Sinks.Remove(sink);
 
     public static void Info(string text) => Write(LogLevel.Info, text);
     public static void Warning(string text) => Write(LogLevel.Warning, text);
     public static void Error(string text) => Write(LogLevel.Error, text);
 
-    /// <summary>How often each error text has come, so that a failure repeating every frame is written once, then at its 10th, 100th, 1000th … time.</summary>
-    static readonly Dictionary<string, long> s_errorCounts = new(StringComparer.Ordinal);
+    // How many error texts are counted (see HostState.ErrorCounts) before new ones are no longer remembered.
     const int MaxCountedErrors = 1024;
-
-    static readonly List<string> s_summarised = new();
 
     /// <summary>
     /// After one warning that sums up a whole missing folder, the warnings naming a file in it
     /// say nothing new: they are written as information (still in the log file and dumps).
     /// </summary>
-    public static void SummarisedWarningsAbout(string folder) => s_summarised.Add(folder);
+    public static void SummarisedWarningsAbout(string folder) => HostState.Current.SummarisedFolders.Add(folder);
 
     public static void Write(LogLevel level, string text)
     {
-        if (level == LogLevel.Error && !FirstOrMilestone(ref text))
+        var state = HostState.Current;
+        if (level == LogLevel.Error && !FirstOrMilestone(state.ErrorCounts, ref text))
         {
             return;
         }
-        if (level == LogLevel.Warning && s_summarised.Count > 0)
+        var summarised = state.SummarisedFolders;
+        if (level == LogLevel.Warning && summarised.Count > 0)
         {
-            foreach (var folder in s_summarised)
+            foreach (var folder in summarised)
             {
                 if (text.Contains(folder, StringComparison.Ordinal))
                 {
@@ -66,25 +67,27 @@ public static class Log
                 }
             }
         }
-        var line = new LogLine(level, text, GameTime.Elapsed);
-        if (s_lines.Count >= MaxKeptLines)
+        var line = new LogLine(level, text, state.Elapsed);
+        var lines = state.Lines;
+        if (lines.Count >= state.MaxKeptLines)
         {
-            s_lines.RemoveRange(0, MaxKeptLines / 2);
+            lines.RemoveRange(0, state.MaxKeptLines / 2);
         }
-        s_lines.Add(line);
-        for (int i = 0; i < s_sinks.Count; i++)
+        lines.Add(line);
+        var sinks = state.Sinks;
+        for (int i = 0; i < sinks.Count; i++)
         {
-            s_sinks[i].Write(line);
+            sinks[i].Write(line);
         }
     }
 
-    static bool FirstOrMilestone(ref string text)
+    static bool FirstOrMilestone(Dictionary<string, long> counts, ref string text)
     {
-        s_errorCounts.TryGetValue(text, out long count);
+        counts.TryGetValue(text, out long count);
         count++;
-        if (count > 1 || s_errorCounts.Count < MaxCountedErrors)
+        if (count > 1 || counts.Count < MaxCountedErrors)
         {
-            s_errorCounts[text] = count;
+            counts[text] = count;
         }
         if (count == 1)
         {
@@ -134,15 +137,16 @@ public static class Log
         return sb.ToString();
     }
 
-    /// <summary>Forgets kept lines and error counts; a new host starts from a clean log.</summary>
+    /// <summary>Forgets the kept lines and error counts.</summary>
     public static void Clear()
     {
-        s_lines.Clear();
-        s_errorCounts.Clear();
-        s_summarised.Clear();
+        var state = HostState.Current;
+        state.Lines.Clear();
+        state.ErrorCounts.Clear();
+        state.SummarisedFolders.Clear();
     }
 
-    public static void ClearSinks() => s_sinks.Clear();
+    public static void ClearSinks() => HostState.Current.Sinks.Clear();
 }
 
 /// <summary>Writes lines to standard error, prefixed by their level.</summary>

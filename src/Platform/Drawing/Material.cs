@@ -12,33 +12,25 @@ public sealed class Material
     readonly Dictionary<int, float> _floats = new();
     readonly Dictionary<int, Color> _colors = new();
 
-    // Weak, so the registry never keeps a material alive; only dumps walk it.
-    static readonly List<WeakReference<Material>> s_live = new();
-
     public Material(string name)
     {
         Name = name;
-        lock (s_live)
-        {
-            s_live.Add(new WeakReference<Material>(this));
-        }
+        HostState.Current.Materials.Add(new WeakReference<Material>(this));
     }
 
-    /// <summary>Every material still in use, in the order made (for dumps).</summary>
+    /// <summary>Every material made by the current host and still in use, in the order made (for dumps).</summary>
     public static List<Material> Live
     {
         get
         {
+            var live = HostState.Current.Materials;
+            live.RemoveAll(r => !r.TryGetTarget(out _));
             var result = new List<Material>();
-            lock (s_live)
+            foreach (var r in live)
             {
-                s_live.RemoveAll(r => !r.TryGetTarget(out _));
-                foreach (var r in s_live)
+                if (r.TryGetTarget(out var m))
                 {
-                    if (r.TryGetTarget(out var m))
-                    {
-                        result.Add(m);
-                    }
+                    result.Add(m);
                 }
             }
             return result;

@@ -14,7 +14,7 @@ namespace FoamyFriends.Platform;
 /// </summary>
 public static class SvgSprites
 {
-    static readonly SvgParameters s_ClosedWorld = new(null, null, null, new SvgDocumentLoadOptions
+    static readonly SvgParameters s_closedWorld = new(null, null, null, new SvgDocumentLoadOptions
     {
         ProcessingMode = SvgProcessingMode.SecureStatic,
         ExternalResources = SvgExternalResourcePolicy.SameDocumentAndDataOnly,
@@ -143,7 +143,7 @@ public static class SvgSprites
         try
         {
             using var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(svgText));
-            return svg.Load(stream, s_ClosedWorld);
+            return svg.Load(stream, s_closedWorld);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

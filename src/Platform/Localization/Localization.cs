@@ -4,15 +4,13 @@ namespace FoamyFriends.Platform;
 
 /// <summary>
 /// Term key to text in the current language, from the term table in the content folder
-/// (CSV: a header "key,en,de,…", then one row per term; fields may be quoted).
+/// (CSV: a header "key,en,de,…", then one row per term; fields may be quoted). Terms and
+/// language belong to the current host.
 /// </summary>
 public static class Localization
 {
     const string Fallback = "en";
 
-    static readonly Dictionary<string, Dictionary<string, string>> s_terms = new(StringComparer.Ordinal);
-    static readonly HashSet<string> s_languages = new(StringComparer.Ordinal);
-    static string s_language = Fallback;
 
     /// <summary>Where the content build puts the term table, beside the program.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", "localization", "terms.csv");
@@ -20,11 +18,11 @@ public static class Localization
     /// <summary>Two-letter language code in use ("de-DE" and "de_DE.UTF-8" are taken as "de"); English when the table lacks the language.</summary>
     public static string Language
     {
-        get => s_language;
-        set => s_language = Normalize(value) ?? Fallback;
+        get => HostState.Current.Language;
+        set => HostState.Current.Language = Normalize(value) ?? Fallback;
     }
 
-    public static int TermCount => s_terms.Count;
+    public static int TermCount => HostState.Current.Terms.Count;
 
     /// <summary>The languages of the loaded table's columns.</summary>
     public static IReadOnlyCollection<string> Languages => s_languages;
@@ -32,11 +30,12 @@ public static class Localization
     /// <summary>The text of a term in the current language (English where that is missing or empty), or none.</summary>
     public static string? Translate(string? term)
     {
-        if (term == null || !s_terms.TryGetValue(term, out var byLang))
+        var state = HostState.Current;
+        if (term == null || !state.Terms.TryGetValue(term, out var byLang))
         {
             return null;
         }
-        if (byLang.TryGetValue(s_language, out var text) && text.Length > 0)
+        if (byLang.TryGetValue(state.Language, out var text) && text.Length > 0)
         {
             return text;
         }
@@ -46,25 +45,27 @@ public static class Localization
     /// <summary>Sets a term's text in one language (loading and tests).</summary>
     public static void SetTerm(string term, string language, string text)
     {
-        if (!s_terms.TryGetValue(term, out var byLang))
+        var terms = HostState.Current.Terms;
+        if (!terms.TryGetValue(term, out var byLang))
         {
             byLang = new Dictionary<string, string>(StringComparer.Ordinal);
-            s_terms[term] = byLang;
+            terms[term] = byLang;
         }
         byLang[Normalize(language) ?? language] = text;
     }
 
     public static void Clear()
     {
-        s_terms.Clear();
-        s_languages.Clear();
+        var state = HostState.Current;
+        state.Terms.Clear();
+        state.TermLanguages.Clear();
     }
 
     /// <summary>Whether the loaded table has a column for the language that <paramref name="locale"/> names ("de_DE" counts as "de").</summary>
     public static bool HasLanguage(string? locale)
     {
         var code = Normalize(locale);
-        return code != null && s_languages.Contains(code);
+        return code != null && HostState.Current.TermLanguages.Contains(code);
     }
 
     /// <summary>Replaces the terms with the table at <paramref name="path"/>; a missing or broken table logs one warning and leaves no terms.</summary>
@@ -90,7 +91,7 @@ public static class Localization
             var code = Normalize(header[c]);
             if (code != null)
             {
-                s_languages.Add(code);
+                HostState.Current.TermLanguages.Add(code);
             }
         }
         for (int r = 1; r < rows.Count; r++)
@@ -112,11 +113,14 @@ public static class Localization
     public static bool LoadDefault() => Load(DefaultPath);
 
     /// <summary>The language of the system locale (LC_ALL, LC_MESSAGES, LANG, then the .NET culture), or English.</summary>
-    public static string DetectLanguage()
+    public static string DetectLanguage() => DetectLanguage(Environment.GetEnvironmentVariable);
+
+    /// <summary>The same, reading the variables through <paramref name="variable"/> (tests pass their own).</summary>
+    public static string DetectLanguage(Func<string, string?> variable)
     {
         foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
         {
-            var code = Normalize(Environment.GetEnvironmentVariable(name));
+            var code = Normalize(variable(name));
             if (code != null)
             {
                 return code;

@@ -1,15 +1,8 @@
 namespace FoamyFriends.Platform;
 
-/// <summary>Named physics layers (up to 32) and masks of them.</summary>
+/// <summary>The current host's named physics layers (up to 32) and masks of them.</summary>
 public static class LayerMask
 {
-    static readonly string?[] s_names = new string?[32];
-
-    static LayerMask()
-    {
-        s_names[0] = "Default";
-        s_names[Physics2D.IgnoreRaycastLayer] = "Ignore Raycast";
-    }
 
     public static void Define(int layer, string name)
     {
@@ -18,13 +11,13 @@ public static class LayerMask
             Log.Error("Physics layer " + layer + " is out of range 0..31; '" + name + "' was not defined");
             return;
         }
-        s_names[layer] = name;
+        HostState.Current.LayerNames[layer] = name;
     }
 
     /// <summary>The layer number of a name, or -1.</summary>
-    public static int NameToLayer(string name) => Array.IndexOf(s_names, name);
+    public static int NameToLayer(string name) => Array.IndexOf(HostState.Current.LayerNames, name);
 
-    public static string? LayerToName(int layer) => layer is >= 0 and < 32 ? s_names[layer] : null;
+    public static string? LayerToName(int layer) => layer is >= 0 and < 32 ? HostState.Current.LayerNames[layer] : null;
 
     /// <summary>A mask with the bits of the named layers; unknown names add nothing.</summary>
     public static int GetMask(params string[] names)

@@ -339,7 +339,7 @@ public sealed class InterfaceTests : IDisposable
         void Frame(int i)
         {
             m_Host.PointerMove(Px(50 + i % 7, 100));
-            GameTime.Frame++;
+            host.State.Frame++;
             host.Interface.RoutePointer(host.Input);
             host.Touch.Process(host.Input, host.Interface);
             host.Tweens.Update(0.016f);

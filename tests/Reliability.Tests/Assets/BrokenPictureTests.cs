@@ -23,12 +23,7 @@ public sealed class BrokenPictureTests : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        Art.Root = m_RealRoot;
-        Art.ClearCache();
-        TempDir.Delete(m_Dir);
-    }
+    public void Dispose() => TempDir.Delete(m_Dir);
 
     void Damage(string picture, string damage)
     {
@@ -70,15 +65,17 @@ public sealed class BrokenPictureTests : IDisposable
     {
         Damage(WorldPicture, damage);
         Damage(ButtonPicture, damage);
-        Art.Root = m_Dir;
-        Art.ClearCache();
-        if (preloadInBackground)
+        // The folder is the session host's own; pictures are cached by folder, so none of the real ones are reused.
+        using var session = new GameSession(seed: 3, install: host =>
         {
-            // As the window program starts: the broken files are among those rasterised on worker threads.
-            Art.PreloadInBackground("characters", "menu", "ui");
-        }
-
-        using var session = new GameSession(seed: 3);
+            Art.Root = m_Dir;
+            if (preloadInBackground)
+            {
+                // As the window program starts: the broken files are among those rasterised on worker threads.
+                Art.PreloadInBackground("characters", "menu", "ui");
+            }
+            GameContent.Install(host);
+        });
         session.RunUntilMenu();
         var background = session.Find("@MenuWorld/Background")!.GetComponent<SpriteRenderer>()!;
         Assert.True(background.Sprite!.IsPlaceholder);

@@ -7,6 +7,7 @@ using Xunit.Abstractions;
 namespace FoamyFriends.EndToEnd.Tests;
 
 /// <summary>The window backend, and the software renderer of headless screenshots, draw each kind of draw item where and how the list says.</summary>
+[Collection(WindowCollection.Name)]
 public class DrawingTests : IClassFixture<DisplayNotice<DrawingTests>>
 {
     readonly ITestOutputHelper m_Output;

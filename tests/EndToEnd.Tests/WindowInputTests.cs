@@ -6,6 +6,7 @@ using Xunit.Abstractions;
 namespace FoamyFriends.EndToEnd.Tests;
 
 /// <summary>Real X input (sent with xdotool) arrives in the host's input state.</summary>
+[Collection(WindowCollection.Name)]
 public class WindowInputTests : IClassFixture<DisplayNotice<WindowInputTests>>
 {
     readonly ITestOutputHelper m_Output;

@@ -5,6 +5,7 @@ using Xunit.Abstractions;
 namespace FoamyFriends.EndToEnd.Tests;
 
 /// <summary>The real program in a real window (under Xvfb in CI).</summary>
+[Collection(WindowCollection.Name)]
 public class WindowTests : IClassFixture<DisplayNotice<WindowTests>>
 {
     readonly ITestOutputHelper m_Output;

@@ -68,16 +68,9 @@ public sealed class LocalizationTests : IDisposable
     [Fact]
     public void SystemLocaleDecidesTheLanguage()
     {
-        var saved = Environment.GetEnvironmentVariable("LC_ALL");
-        try
-        {
-            Environment.SetEnvironmentVariable("LC_ALL", "de_CH.UTF-8");
-            Assert.Equal("de", Localization.DetectLanguage());
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("LC_ALL", saved);
-        }
+        // Through a lookup of its own: the process environment is shared by the tests running beside this one.
+        var environment = new Dictionary<string, string?> { ["LC_ALL"] = "de_CH.UTF-8", ["LANG"] = "fr_FR.UTF-8" };
+        Assert.Equal("de", Localization.DetectLanguage(environment.GetValueOrDefault));
     }
 
     [Fact]

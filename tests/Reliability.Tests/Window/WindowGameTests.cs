@@ -8,6 +8,7 @@ namespace FoamyFriends.Reliability.Tests.Window;
 /// checked on a screenshot by colours in regions. Where to click comes from a headless twin of
 /// the same game, played alongside in this process: same scenes, same window size.
 /// </summary>
+[Collection(RealTimeCollection.Name)]
 public sealed class WindowGameTests : IDisposable, IClassFixture<DisplayNotice<WindowGameTests>>
 {
     const int Width = 1024;

@@ -25,7 +25,7 @@ public static class Localization
     public static int TermCount => HostState.Current.Terms.Count;
 
     /// <summary>The languages of the loaded table's columns.</summary>
-    public static IReadOnlyCollection<string> Languages => s_languages;
+    public static IReadOnlyCollection<string> Languages => HostState.Current.TermLanguages;
 
     /// <summary>The text of a term in the current language (English where that is missing or empty), or none.</summary>
     public static string? Translate(string? term)

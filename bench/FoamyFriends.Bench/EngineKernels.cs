@@ -22,6 +22,8 @@ public class EngineKernels
     HeadlessHost NewHost()
     {
         m_Host = new HeadlessHost();
+        // Drawn every frame, as in a window: the draw list is part of the figure.
+        m_Host.Host.Drawing.OnDemand = false;
         new SceneObject("Main Camera").AddComponent<Camera>();
         return m_Host;
     }

@@ -47,6 +47,8 @@ public static class FrameScenario
     public static Result Run(int warmupFrames = 3000, int measuredFrames = 1000)
     {
         using var h = new HeadlessHost();
+        // Drawn every frame, as in a window: the draw list is part of the figure.
+        h.Host.Drawing.OnDemand = false;
         Build();
         h.Tick(warmupFrames);
 
@@ -113,6 +115,8 @@ public static class BusyScenario
     public static FrameScenario.Result Run(int warmupFrames = 3000, int measuredFrames = 1000)
     {
         using var h = new HeadlessHost();
+        // Drawn every frame, as in a window: the draw list is part of the figure.
+        h.Host.Drawing.OnDemand = false;
         new SceneObject("Main Camera").AddComponent<Camera>();
         var sprite = Sprite.Solid("dot", 32, 32, new Color(0.2f, 0.6f, 1f));
         for (int i = 0; i < FrameScenario.Renderers; i++)

@@ -13,6 +13,8 @@ public class Kernels
     public void Setup()
     {
         m_Host = new HeadlessHost();
+        // Drawn every frame, as in a window: the draw list is part of the figure.
+        m_Host.Host.Drawing.OnDemand = false;
         new SceneObject("Main Camera").AddComponent<Camera>();
         var sprite = Sprite.Solid("dot", 16, 16, Color.White);
         var clip = new AudioClip("tone", Tone(48000), 1, 48000);

@@ -44,6 +44,13 @@ public static class Program
                     return StartupTimes.RunBareWindow();
                 case "table":
                     return GoalTable.Run(args[1..]);
+                case "allocations":
+                    // Only the bytes per frame in each step of both games.
+                    foreach (var a in HeadlessGames.CountAllocations())
+                    {
+                        Console.WriteLine($"{a.Game} / {a.Step}: {F(a.BytesPerFrame, "0.##")} bytes per frame (first window {F(a.FirstWindow, "0.##")})");
+                    }
+                    return 0;
                 case GoalTable.SceneRole:
                     Console.WriteLine(JsonSerializer.Serialize(GoalTable.RunSceneChange()));
                     return 0;

@@ -145,8 +145,9 @@ public static class Program
 
     static int RunWindow(AppOptions o, string? script)
     {
-        // The pictures of the loading overlay and the menu are rasterised on the other cores while
-        // the window opens and the start-up scene is built; they are then found ready.
+        // The files of the loading overlay's and the menu's pictures are read and checked on the
+        // other cores while the window opens and the start-up scene is built; they are then found
+        // ready (their pixels are made when first drawn).
         FoamyFriends.Content.Art.PreloadInBackground("ui/loading_bg", "ui/title_logo", "menu", "characters", "ui");
         using var host = new GameHost();
         using var file = AddSinks();

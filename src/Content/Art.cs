@@ -55,10 +55,11 @@ public static class Art
         root + "|" + path + "|" + rasterScale.ToString(System.Globalization.CultureInfo.InvariantCulture) + "|" + (pivot?.ToString() ?? "");
 
     /// <summary>
-    /// Rasterises the pictures of <paramref name="paths"/> that are not loaded yet on all cores,
-    /// at the default pivot and scale, so that a character's many parts cost the slowest picture
-    /// rather than their sum. Files that are missing or broken are left to <see cref="Sprite"/>,
-    /// which reports them on the main thread as usual.
+    /// Loads the pictures of <paramref name="paths"/> that are not loaded yet on all cores (reads
+    /// and checks them; their pixels are made when drawn), at the default pivot and scale, so that
+    /// a character's many parts cost the slowest file rather than their sum. Files that are
+    /// missing or broken are left to <see cref="Sprite"/>, which reports them on the main thread
+    /// as usual.
     /// </summary>
     public static void Preload(IReadOnlyList<string> paths)
     {
@@ -114,10 +115,10 @@ public static class Art
     static string? s_BackgroundRoot;
 
     /// <summary>
-    /// Starts rasterising pictures of <see cref="Root"/> on worker threads, at the default pivot
-    /// and scale, in the order given: single pictures ("ui/loading_bg") and whole folders ("ui").
+    /// Starts loading pictures of <see cref="Root"/> (reading and checking the files; pixels are
+    /// made when drawn) on worker threads, at the default pivot and scale, in the order given: single pictures ("ui/loading_bg") and whole folders ("ui").
     /// <see cref="Sprite"/> waits for one of them rather than making it twice, and takes all of
-    /// them over once the work is done. Start-up uses it so that the pictures are being made while
+    /// them over once the work is done. Start-up uses it so that the files are being read while
     /// the window opens and are ready when the menu is built.
     /// </summary>
     public static void PreloadInBackground(params string[] entries)
@@ -199,7 +200,7 @@ public static class Art
         }
     }
 
-    /// <summary>Off the main thread: the picture, or none when it cannot be read (the main thread reports that).</summary>
+    /// <summary>Off the main thread: the (deferred) picture, or none when it cannot be read (the main thread reports that).</summary>
     static Sprite? Rasterise(string root, string path)
     {
         try

@@ -72,7 +72,8 @@ public static class MusicTracks
     {
         var song = NewSong(120, Manual.Seconds, Tail);
         var band = new Band(song);
-        var marimba = new Marimba();
+        // The tune in the middle; the pads and shaker lean left, so the intro's arpeggio leans right.
+        var marimba = new Marimba { Pan = 0f };
         var bass = new Bass();
         var pad = new SawPad { Cutoff = 900f };
         var bells = new Bell { Decay = 0.4f };
@@ -88,7 +89,7 @@ public static class MusicTracks
         const string chordsA = "C|G|Am|F|C|G|F|G|Am|F|C|G|F|G|C|C";
 
         // Intro, bars 0-3: the harmony alone.
-        band.Arpeggio(marimba, 0, "C|Am|F|G", 0.55f, 0);
+        band.Arpeggio(new Marimba { Pan = 0.15f }, 0, "C|Am|F|G", 0.55f, 0);
         band.Pads(pad, 0, "C|Am|F|G", 0.35f);
         song.Drums(new DrumKit { Kind = Drum.Shaker }, 0, "x.x.x.x.x.x.x.x.", 4, 0.25f, 0.5f);
         song.Drums(new DrumKit { Kind = Drum.Kick }, band.Beat(2), "x.......x.......", 2, 0.25f, 0.45f);

@@ -93,12 +93,15 @@ public static class SoundContent
         // One track at a time in the background: start-up keeps its cores and memory stays low.
         readonly TaskScheduler m_Renderer = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, 1).ConcurrentScheduler;
 
-        /// <summary>Queues the background renders in the order the tracks are heard: the menu, the countdown, the routine of the stored length, the other routine, the dances.</summary>
+        /// <summary>Queues the background renders in the order the sounds are heard: the menu, the countdown, the effects and voice lines, the routine of the stored length, the other routine, the dances.</summary>
         public void Preload()
         {
             bool twoMinutes = GameHost.HasCurrent && GameHost.Current.Settings.GetInt(SharedNames.Settings.Timer) == 1;
             MusicClips[Music.Manual].Load();
             MusicClips[Music.CountDown].Load();
+            // Then the effects and voice lines, so their first play rarely has to make them on the main thread.
+            var lazy = SoundClips.Values.SelectMany(l => l).ToArray();
+            Task.Factory.StartNew(() => Array.ForEach(lazy, c => c.Load()), CancellationToken.None, TaskCreationOptions.None, m_Renderer);
             MusicClips[twoMinutes ? Music.Auto2Min : Music.Auto3Min].Load();
             foreach (var clip in MusicClips.Values)
             {

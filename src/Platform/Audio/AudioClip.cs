@@ -219,7 +219,8 @@ public sealed class AudioClip
     /// <summary>Makes a lazy clip's samples if not made yet; a maker that throws leaves it silent with one warning.</summary>
     void MakeNow()
     {
-        var make = _make;
+        // A worker may be making it at the same time (a warm-up); the lock lets one make it, the other wait.
+        var make = Volatile.Read(ref _make);
         if (make == null)
         {
             return;
@@ -240,7 +241,7 @@ public sealed class AudioClip
                 _samples = Array.Empty<float>();
             }
             _frameCount = _samples.Length / Channels;
-            _make = null;
+            Volatile.Write(ref _make, null);
         }
     }
 

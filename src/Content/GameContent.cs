@@ -12,6 +12,9 @@ public static class GameContent
         // The layers, terms and scenes are the given host's, whichever host was current before.
         host.MakeCurrent();
         Layers.Define();
+        host.Keyboard.RingCorner = Art.Sprite("ui/focus_ring_corner");
+        host.Keyboard.RingTop = Art.Sprite("ui/focus_ring_top");
+        host.Keyboard.RingSide = Art.Sprite("ui/focus_ring_side");
         Localization.LoadDefault();
         Scenes.Register(StartupScene.Name, StartupScene.Build);
         Scenes.RegisterStaged(MainMenuScene.Name, MainMenuScene.Stages);

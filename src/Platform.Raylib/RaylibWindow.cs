@@ -148,10 +148,25 @@ public sealed class RaylibWindow : IDisposable
             return;
         }
 
+        input.KeysDown.Clear();
+        foreach (var (key, name) in s_HeldKeys)
+        {
+            if (RL.IsKeyDown(key))
+            {
+                input.KeysDown.Add(name);
+            }
+        }
         input.HasFocus = RL.IsWindowFocused();
         input.SetPointer(0, RL.GetMousePosition(), RL.IsMouseButtonDown(MouseButton.Left));
         ReadTouch(input);
     }
+
+    // The keys whose holding matters: arrows move a carried item, shift turns Tab around.
+    static readonly (KeyboardKey, string)[] s_HeldKeys =
+    {
+        (KeyboardKey.Left, "left"), (KeyboardKey.Right, "right"), (KeyboardKey.Up, "up"), (KeyboardKey.Down, "down"),
+        (KeyboardKey.LeftShift, "leftshift"), (KeyboardKey.RightShift, "rightshift"),
+    };
 
     /// <summary>Borderless fullscreen on the current monitor, or back to the window it was.</summary>
     public void ToggleFullscreen()
@@ -176,7 +191,7 @@ public sealed class RaylibWindow : IDisposable
         for (int k = input.Pointers.Count - 1; k >= 0; k--)
         {
             var p = input.Pointers[k];
-            if (p.Id == 0 || IsTouching(p.Id, count))
+            if (p.Id == 0 || p.Id == InputState.KeyboardPointerId || IsTouching(p.Id, count))
             {
                 continue;
             }

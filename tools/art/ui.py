@@ -342,6 +342,30 @@ def hand_pointer():
     return svg(W, H, g)
 
 
+# ---- keyboard focus ring: three pieces the game stretches around what is focused ----
+
+RING_INK = "#2b2340"
+RING_GOLD = "#ffd23f"
+RING_SHINE = "#fff4b8"
+
+
+def ring_corner():
+    """Top-left corner of the ring (48 units): a thick ink band with a gold core and a shine, joining the edges at 48."""
+    d = "M11 48 L11 37 A26 26 0 0 1 37 11 L48 11"
+    g = el(path(d), fill="none", stroke=RING_INK, stroke_width=18)
+    g += el(path(d), fill="none", stroke=RING_GOLD, stroke_width=10)
+    g += el(path("M9 44 L9 37 A28 28 0 0 1 37 9 L44 9"), fill="none", stroke=RING_SHINE, stroke_width=2.5, stroke_linecap="round")
+    return svg(48, 48, g)
+
+
+def ring_edge(horizontal):
+    """A stretch of the ring's top (horizontal) or left edge, with the corner's bands at the same depth."""
+    bands = [(2, 18, RING_INK), (6, 10, RING_GOLD), (7.75, 2.5, RING_SHINE)]
+    if horizontal:
+        return svg(16, 48, "".join(el(rect(0, at, 16, wide), fill=c) for at, wide, c in bands))
+    return svg(48, 16, "".join(el(rect(at, 0, wide, 16), fill=c) for at, wide, c in bands))
+
+
 if __name__ == "__main__":
     write("ui/button_play_free.svg", round_button(260, "#43c65a", '<g transform="translate(-24 8)">%s</g>' % brush_foam_icon()))
     write("ui/button_play_auto.svg", round_button(260, "#ff9a2e", stopwatch_icon()))
@@ -371,3 +395,6 @@ if __name__ == "__main__":
     write("ui/link_button.svg", link_button())
     write("ui/star.svg", star())
     write("ui/hand_pointer.svg", hand_pointer())
+    write("ui/focus_ring_corner.svg", ring_corner())
+    write("ui/focus_ring_top.svg", ring_edge(True))
+    write("ui/focus_ring_side.svg", ring_edge(False))

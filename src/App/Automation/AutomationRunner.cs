@@ -254,6 +254,13 @@ public sealed class AutomationRunner
                 break;
             case CommandKind.Key:
                 m_Host.Input.KeysPressed.Add(cmd.Text!);
+                if (cmd.Seconds > 0f)
+                {
+                    m_Host.Input.KeysDown.Add(cmd.Text!);
+                    Wait(cmd.Seconds);
+                    m_Host.Input.KeysDown.Remove(cmd.Text!);
+                    Frame();
+                }
                 break;
             case CommandKind.FocusLost:
                 m_Host.Input.HasFocus = false;

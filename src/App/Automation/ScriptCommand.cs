@@ -114,8 +114,11 @@ public static class ScriptParser
                 error = result == null ? Fail("quit takes nothing") : null;
                 break;
             case "key":
-                result = words.Length == 2 ? new ScriptCommand(lineNumber, CommandKind.Key, Text: words[1].ToLowerInvariant()) : null;
-                error = result == null ? Fail("key needs one NAME") : null;
+                // An optional duration holds the key down that long (the arrow keys move a carried item).
+                float held = 0f;
+                bool ok = words.Length == 2 || (words.Length == 3 && TrySeconds(words[2], out held));
+                result = ok ? new ScriptCommand(lineNumber, CommandKind.Key, Seconds: held, Text: words[1].ToLowerInvariant()) : null;
+                error = result == null ? Fail("key needs one NAME and may take SECONDS") : null;
                 break;
             case "focus":
                 if (words.Length == 2 && words[1].Equals("lost", StringComparison.OrdinalIgnoreCase))

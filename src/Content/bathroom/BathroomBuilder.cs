@@ -179,6 +179,10 @@ public static class BathroomBuilder
         {
             area.Enabled = false;
         }
+        // The ring goes round the friend, not the slot's wide area; pressing taps its middle.
+        var ring = slot.AddComponent<KeyFocus>();
+        ring.Center = new Vector2(BathroomLayout.SelectionFeetX, BathroomLayout.SelectionFeetY + 1.5f * BathroomLayout.SelectionCharacterScale) / BathroomLayout.SlotScale;
+        ring.Size = new Vector2(2.6f, 3.4f) * BathroomLayout.SelectionCharacterScale / BathroomLayout.SlotScale;
     }
 
     static void AddSelectionHint(SceneObject step)
@@ -264,6 +268,8 @@ public static class BathroomBuilder
         area.Size = new Vector2(4.2f, 2.6f);
         area.IsTrigger = true;
         area.Layer = Layers.BrushingSound;
+        // The keyboard's finger goes down on the teeth and the arrow keys brush.
+        sound.AddComponent<KeyFocus>().Carry = true;
 
         var end = EndPanel(canvas, "BrushingEndPanel", controller.ResetGame);
         var button = BathroomProps.BigButton(canvas, "BrushingContinueButton", "ui/button_continue", ContinueAnchor, ContinuePosition);

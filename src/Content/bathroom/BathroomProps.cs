@@ -95,6 +95,10 @@ public static class BathroomProps
             area.Size = new Vector2(1.7f, 1.7f);
             area.IsTrigger = true;
             area.Layer = Layers.Food;
+            // The keyboard carries food as a finger does; over the mouth the finger lets go.
+            var carried = food.SceneObject.AddComponent<KeyFocus>();
+            carried.Carry = true;
+            carried.DropMask = LayerMask.GetMask("Mouth");
             var controller = item.AddComponent<FoodController>();
             controller.m_FoodLayer = layer;
             controller.m_IsSpecialFood = special;
@@ -119,6 +123,7 @@ public static class BathroomProps
             area.IsTrigger = true;
             area.Layer = Layers.Selection;
             brush.AddComponent<ToothBrushHandler>().m_IsElectric = IsElectric(BrushArt(character, i));
+            brush.AddComponent<KeyFocus>();
             Animators.Add(brush, BathroomAnimations.PressedBrush(), AnimatorNames.Choice);
         }
         group.SetActive(false);
@@ -149,6 +154,7 @@ public static class BathroomProps
             area.IsTrigger = true;
             area.Layer = Layers.Selection;
             tube.AddComponent<PasteHandler>().m_PasteColor = color;
+            tube.AddComponent<KeyFocus>();
             Animators.Add(tube, BathroomAnimations.SqueezedTube(), AnimatorNames.Choice);
         }
         group.SetActive(false);

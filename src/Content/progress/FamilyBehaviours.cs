@@ -401,7 +401,7 @@ public sealed class ParentsAreaWindow : GUIFrameWindow
 /// Typing a name: the system keyboard (typed characters, backspace, enter, escape) and an
 /// on-screen keyboard for touch screens. The first letter of each word is a capital.
 /// </summary>
-public sealed class NameEditor : Component
+public sealed class NameEditor : Component, IKeyTaker
 {
     internal TextElement? m_Field;
     internal TextElement? m_Message;
@@ -442,6 +442,13 @@ public sealed class NameEditor : Component
         m_OnSave = null;
         SceneObject.SetActive(false);
     }
+
+    protected override void OnActivate() => GameHost.Current.Keyboard.AddTaker(this);
+
+    protected override void OnDeactivate() => GameHost.Current.Keyboard.RemoveTaker(this);
+
+    /// <summary>The keys this field reads itself (Space types a space); Tab and the arrows still move the ring over its keys.</summary>
+    public bool TakeKey(string key) => key is "backspace" or "enter" or "kp_enter" or "escape" or "space";
 
     protected override void OnFrame()
     {

@@ -174,6 +174,7 @@ public static class FamilyScreens
         window.m_ConfirmYes = Ui.Button(card, "Yes", "progress/button_yes", Ui.Center, new Vector2(-110, -80), new Vector2(100, 100));
         window.m_ConfirmNo = Ui.Button(card, "No", "progress/button_no", Ui.Center, new Vector2(110, -80), new Vector2(100, 100));
         window.m_Confirm = confirm;
+        confirm.AddComponent<EscapePresses>().m_Button = window.m_ConfirmNo;
         confirm.SetActive(false);
     }
 

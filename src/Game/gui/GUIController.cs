@@ -1,5 +1,5 @@
 /// <summary>The scene's interface bookkeeping: the current frame, the dim frame and the background close button.</summary>
-public class GUIController : Singleton<GUIController>
+public class GUIController : Singleton<GUIController>, IKeyTaker
 {
     public Frames frames = new();
     public Camera? debugCamera;
@@ -21,6 +21,20 @@ public class GUIController : Singleton<GUIController>
     protected override void OnActivate()
     {
         Managers.Audio?.PlayMusic(AudioManager.Music.Manual);
+        GameHost.Current.Keyboard.AddTaker(this);
+    }
+
+    protected override void OnDeactivate() => GameHost.Current.Keyboard.RemoveTaker(this);
+
+    /// <summary>Escape closes the open window as a tap beside it does.</summary>
+    public bool TakeKey(string key)
+    {
+        if (key != "escape" || CurrentFrame == null || backgroundCloseButton == null || !backgroundCloseButton.IsActiveAndEnabled)
+        {
+            return false;
+        }
+        backgroundCloseButton.Click();
+        return true;
     }
 
     public void SetCurrentFrame(GUIFrame newFrame)

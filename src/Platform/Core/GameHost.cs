@@ -36,7 +36,7 @@ public sealed partial class GameHost : IDisposable
         Tweens = new TweenSystem();
         Animation = new AnimationSystem();
         Audio = new AudioMixer();
-        Drawing = new DrawSystem();
+        Drawing = new DrawSystem { Keyboard = Keyboard };
     }
 
     /// <summary>The host that the engine's static facades use on this thread.</summary>
@@ -65,6 +65,7 @@ public sealed partial class GameHost : IDisposable
     public AnimationSystem Animation { get; }
     public AudioMixer Audio { get; }
     public DrawSystem Drawing { get; }
+    public KeyboardPlay Keyboard { get; } = new();
 
     internal Scene PersistentScene { get; }
     internal Scene DetachedScene { get; }
@@ -189,7 +190,8 @@ public sealed partial class GameHost : IDisposable
             time.Delta = delta;
         }
 
-        // 5-6: interface pointer routing, then finger events.
+        // 5-6: keys (the keyboard's virtual finger joins the pointers), interface pointer routing, then finger events.
+        Keyboard.Update(Input, Interface);
         Interface.RoutePointer(Input);
         Touch.Process(Input, Interface);
 

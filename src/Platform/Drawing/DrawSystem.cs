@@ -70,6 +70,9 @@ public sealed class DrawSystem
 
     public int RendererCount => _renderers.Count;
 
+    /// <summary>Draws the focus ring over everything.</summary>
+    internal KeyboardPlay? Keyboard { get; init; }
+
     internal void Add(Component c)
     {
         if (c is Renderer r)
@@ -125,6 +128,7 @@ public sealed class DrawSystem
             }
         }
         ui.EmitDraw(List, windowWidth, windowHeight);
+        Keyboard?.EmitRing(List, ui, windowWidth, windowHeight);
     }
 
     static void InsertionSort(List<Renderer> list)

@@ -35,6 +35,15 @@ public sealed class InputState
     /// <summary>Keys pressed since the previous frame, by name ("space", "escape", "f11").</summary>
     public List<string> KeysPressed { get; } = new();
 
+    /// <summary>
+    /// Keys held down this frame, by the same names: the backend reports the arrow and shift
+    /// keys, a script's `key NAME SECONDS` its key. Presses still come through <see cref="KeysPressed"/>.
+    /// </summary>
+    public List<string> KeysDown { get; } = new();
+
+    /// <summary>The pointer id of the keyboard's virtual finger (see <see cref="KeyboardPlay"/>); backends leave it alone.</summary>
+    public const int KeyboardPointerId = 90;
+
     /// <summary>Characters typed this frame on the system keyboard, in order (text fields read them).</summary>
     public List<char> TextTyped { get; } = new();
 

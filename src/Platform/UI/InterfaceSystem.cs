@@ -202,6 +202,48 @@ public sealed partial class InterfaceSystem
         return button != null && node.Interactable && button.Interactable && button.IsActiveAndEnabled ? button : null;
     }
 
+    /// <summary>
+    /// The buttons a press at their centre would press now (so none behind an open window),
+    /// each once, for the keyboard's focus ring. Screen-wide catchers (a window's backdrop) are left out.
+    /// </summary>
+    internal void CollectPressable(List<KeyTarget> into, int width, int height)
+    {
+        BuildLayout(width, height, forDraw: false);
+        for (int i = 0; i < _entryCount; i++)
+        {
+            var button = _entries[i].Node.Button;
+            if (button == null || Contains(into, button))
+            {
+                continue;
+            }
+            var rect = button.GetComponent<RectTransform>()?.GetScreenRect(width, height) ?? UILayout.ScreenBounds(_entries[i].Node.Rect, _entries[i].Node.Matrix);
+            if (rect.Width >= 0.9f * width && rect.Height >= 0.9f * height)
+            {
+                continue;
+            }
+            var centre = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+            if (PressTarget(centre) == button)
+            {
+                into.Add(new KeyTarget(button, rect));
+            }
+        }
+    }
+
+    static bool Contains(List<KeyTarget> list, Component c)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].Target == c)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>True while a press at this pixel would press <paramref name="button"/>.</summary>
+    internal bool WouldPress(Button button, Vector2 screen) => PressTarget(screen) == button;
+
     void EnsureLayout()
     {
         if (_layoutFrame != GameTime.Frame)

@@ -181,8 +181,8 @@ public static class BathroomBuilder
         }
         // The ring goes round the friend, not the slot's wide area; pressing taps its middle.
         var ring = slot.AddComponent<KeyFocus>();
-        ring.Center = new Vector2(BathroomLayout.SelectionFeetX, BathroomLayout.SelectionFeetY + 1.5f * BathroomLayout.SelectionCharacterScale) / BathroomLayout.SlotScale;
-        ring.Size = new Vector2(2.6f, 3.4f) * BathroomLayout.SelectionCharacterScale / BathroomLayout.SlotScale;
+        ring.Center = new Vector2(BathroomLayout.SelectionFeetX, BathroomLayout.SelectionFeetY + 3.1f * BathroomLayout.SelectionCharacterScale) / BathroomLayout.SlotScale;
+        ring.Size = new Vector2(4.4f, 6.3f) * BathroomLayout.SelectionCharacterScale / BathroomLayout.SlotScale;
     }
 
     static void AddSelectionHint(SceneObject step)

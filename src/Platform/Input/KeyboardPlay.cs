@@ -103,7 +103,7 @@ public sealed class KeyboardPlay
         {
             // What was focused went away (a step ended, a window closed): the ring moves on.
             Collect(ui, w, h);
-            _focused = _targets.Count > 0 ? _targets[0].Target : null;
+            _focused = _targets.Count > 0 ? FirstToPlay() : null;
         }
         switch (_phase)
         {
@@ -207,10 +207,23 @@ public sealed class KeyboardPlay
             _visible = false;
             return;
         }
-        _focused = _targets[direction > 0 ? 0 : _targets.Count - 1].Target;
+        _focused = direction > 0 ? FirstToPlay() : _targets[^1].Target;
         _visible = true;
         // Where the mouse rests now is learnt next frame; only moving it from there hides the ring.
         _mouseKnown = false;
+    }
+
+    /// <summary>The ring starts on what the screen is played with (a friend, a food) before the corner buttons.</summary>
+    Component FirstToPlay()
+    {
+        for (int i = 0; i < _targets.Count; i++)
+        {
+            if (_targets[i].Target is KeyFocus)
+            {
+                return _targets[i].Target;
+            }
+        }
+        return _targets[0].Target;
     }
 
     void Step(InterfaceSystem ui, int w, int h, int direction)

@@ -12,12 +12,12 @@ public class KeyboardPlayTests
 
     static KeyboardPlay Keys(GameSession game) => game.Host.Keyboard;
 
-    /// <summary>Tab until the ring is on an object whose path ends with <paramref name="path"/>, then Enter.</summary>
+    /// <summary>Tab until the ring is on an object whose path contains <paramref name="path"/>, then Enter.</summary>
     static void Press(GameSession game, string path)
     {
         for (int i = 0; i < 40; i++)
         {
-            if (Keys(game).Focused?.SceneObject.Path.EndsWith(path, StringComparison.Ordinal) == true)
+            if (Keys(game).Focused?.SceneObject.Path.Contains(path, StringComparison.Ordinal) == true)
             {
                 game.Run("key enter\nwait 0.1");
                 return;
@@ -131,24 +131,38 @@ public class KeyboardPlayTests
     }
 
     [Fact]
-    public void EscapeClosesTheOpenWindowAndAPointerHidesTheRing()
+    public void TheGateAndTheSettingsByKeysEscapeClosesAndAPointerHidesTheRing()
     {
         using var game = new GameSession(seed: 5, frameDelta: 1f / 30f);
         game.RunUntilMenu();
         game.Run("wait 0.5");
         Press(game, "SettingsButton");
         game.Run("wait 1");
-        var gate = Keys(game).Focused;
-        Assert.NotNull(gate);
         // Behind the open window nothing of the menu can be focused.
         for (int i = 0; i < 12; i++)
         {
             Assert.DoesNotContain("Play", Keys(game).Focused!.SceneObject.Name, StringComparison.Ordinal);
             game.Run("key tab\nwait 0.05");
         }
+        var gate = Scenes.FindComponent<GUIFrameWindowParentLock>()!;
+        foreach (char digit in gate.equationSum.ToString(CultureInfo.InvariantCulture))
+        {
+            Press(game, "/Key" + digit);
+            game.Run("wait 0.2");
+        }
+        game.Run("wait 1");
+        var manager = Scenes.FindComponent<GameManager>()!;
+        float duration = manager.m_BrushDuration;
+        Press(game, "TimerSwitch");
+        game.Run("wait 0.5");
+        Assert.NotEqual(duration, manager.m_BrushDuration);
+        Press(game, "Tab_About");
+        game.Run("wait 0.5");
+        Assert.True(Scenes.FindComponent<GUIFrameWindowSettings>()!.IsShown);
+
         game.Run("key escape\nwait 1");
         Assert.Equal("scene_MainMenu", game.ActiveScene);
-        Assert.False(game.Find("@**/ParentLockWindow[GUIFrame IsShown=true]") != null, "Escape left the gate open");
+        Assert.False(Scenes.FindComponent<GUIFrameWindowSettings>()!.IsShown, "Escape left the settings open");
 
         // A tap hides the ring; the next key brings it back.
         game.Run("key tab\nwait 0.1");

@@ -78,12 +78,18 @@ public sealed class FamilyScreensTests : IDisposable
         session.Host.Input.KeysPressed.Add("escape");
         session.Run("wait 0.2");
         Assert.False(session.IsActive("@**/NameEditor"));
+        Assert.True(Window<ParentsAreaWindow>().IsShown, "Escape in the name editor closed the parents' area too");
         Assert.Equal("Leo", progress.Profiles[2].Name);
 
         // Deleting asks again; "no" keeps the child.
         session.Run("tap @**/ParentsAreaWindow/**/Child1/Delete\nwait 0.3");
         Assert.True(session.IsActive("@**/ParentsAreaWindow/**/Confirm"));
         session.Run("tap @**/ParentsAreaWindow/**/Confirm/Card/No\nwait 0.3");
+        Assert.Equal(3, progress.Profiles.Count);
+        // Escape answers the question with "no" and leaves the parents' area open.
+        session.Run("tap @**/ParentsAreaWindow/**/Child1/Delete\nwait 0.3\nkey escape\nwait 0.3");
+        Assert.False(session.IsActive("@**/ParentsAreaWindow/**/Confirm"));
+        Assert.True(Window<ParentsAreaWindow>().IsShown);
         Assert.Equal(3, progress.Profiles.Count);
         session.Run("tap @**/ParentsAreaWindow/**/Child1/Delete\nwait 0.3\ntap @**/ParentsAreaWindow/**/Confirm/Card/Yes\nwait 0.3");
         Assert.Equal(new[] { "Mia", "Leo" }, progress.Profiles.Select(p => p.Name));

@@ -40,27 +40,34 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
     /// <summary>The font file in use, or "built-in".</summary>
     public string Source { get; }
 
+    /// <summary>
+    /// The characters the atlas holds: printable ASCII, Latin-1 (umlauts, accents, ñ, ç, ¡, ¿ and the
+    /// no-break space French puts before ! ? : ;), Latin Extended-A (Polish ą ę ł ś ż and friends),
+    /// the euro sign and the typographic quotes. A character outside it draws as a box.
+    /// </summary>
+    public static IReadOnlyList<int> Codepoints { get; } = MakeCodepoints();
+
+    static int[] MakeCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++)
+        {
+            list.Add(c);
+        }
+        for (int c = 160; c < 0x180; c++)
+        {
+            list.Add(c);
+        }
+        list.AddRange(new[] { 0x20AC, 0x2019, 0x201C, 0x201D, 0x201E });
+        return list.ToArray();
+    }
+
     public static RaylibFont Load()
     {
         byte[]? bytes = ReadFontFile(out string? path);
         if (bytes != null && path != null)
         {
-            // Printable ASCII and Latin-1: German umlauts, ß, é and friends.
-            var codepoints = new List<int>();
-            for (int c = 32; c < 127; c++)
-            {
-                codepoints.Add(c);
-            }
-            for (int c = 160; c < 256; c++)
-            {
-                codepoints.Add(c);
-            }
-            codepoints.Add(0x20AC);
-            codepoints.Add(0x2019);
-            codepoints.Add(0x201C);
-            codepoints.Add(0x201D);
-            codepoints.Add(0x201E);
-            var cps = codepoints.ToArray();
+            var cps = Codepoints.ToArray();
             string type = Path.GetExtension(path).ToLowerInvariant() == ".otf" ? ".otf" : ".ttf";
             var font = RL.LoadFontFromMemory(type, bytes, LoadSize, cps, cps.Length);
             // A file raylib cannot read gives its built-in font back, which must not be unloaded as ours.

@@ -1,5 +1,6 @@
 using FoamyFriends.App;
 using FoamyFriends.App.Automation;
+using FoamyFriends.Platform.Raylib;
 
 namespace FoamyFriends.EndToEnd.Tests;
 
@@ -55,6 +56,30 @@ public class TextFitTests
         Assert.True(misfits.Count == 0, string.Join("\n", misfits));
     }
 
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void EveryTermIsDrawnWithCharactersTheWindowFontHolds(string language)
+    {
+        Localization.LoadDefault();
+        Localization.Language = language;
+        var held = RaylibFont.Codepoints.ToHashSet();
+        var missing = new List<string>();
+        foreach (var key in Localization.Keys)
+        {
+            string text = Localization.Translate(key)!;
+            for (int i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1)
+            {
+                int c = char.ConvertToUtf32(text, i);
+                if (!held.Contains(c))
+                {
+                    missing.Add(key + ": U+" + c.ToString("X4", System.Globalization.CultureInfo.InvariantCulture));
+                }
+            }
+        }
+        Assert.True(missing.Count == 0, string.Join("\n", missing));
+    }
+
+    /// <summary>Only English and German have a drawn logo; the other languages keep "Foamy Friends" as the brand name, so they show the English wordmark.</summary>
     [Theory]
     [MemberData(nameof(Languages))]
     public void TheTitleLogoSpeaksTheLanguageOrKeepsTheEnglishName(string language)

@@ -184,21 +184,25 @@ public static class GuiBuilder
         wiring.m_SoundButton = sound;
         wiring.m_MusicButton = music;
 
-        Ui.Picture(aboutPage, "InfoIcon", "ui/icon_info", Ui.Center, new Vector2(-310, 140), new Vector2(80, 80));
+        // Four blocks share the page: what the game is, what it keeps, brushing advice for parents, and the links.
+        Ui.Picture(aboutPage, "InfoIcon", "ui/icon_info", Ui.Center, new Vector2(-320, 162), new Vector2(70, 70));
         Ui.Text(aboutPage, "AboutText", Ui.Tr("about_text", "Foamy Friends makes brushing teeth fun."),
-            Ui.Center, new Vector2(40, 140), new Vector2(620, 110), 28, PanelText);
-        Ui.Picture(aboutPage, "ParentsIcon", "ui/icon_parents", Ui.Center, new Vector2(-310, 20), new Vector2(80, 80));
+            Ui.Center, new Vector2(40, 162), new Vector2(640, 84), 24, PanelText);
+        Ui.Picture(aboutPage, "ParentsIcon", "ui/icon_parents", Ui.Center, new Vector2(-320, 78), new Vector2(70, 70));
         Ui.Text(aboutPage, "ParentsText", Ui.Tr("about_parents", "For parents: the game has no ads, no accounts and sends no data."),
-            Ui.Center, new Vector2(40, 20), new Vector2(620, 100), 26, PanelText);
+            Ui.Center, new Vector2(40, 92), new Vector2(640, 56), 21, PanelText);
         Ui.Text(aboutPage, "ProgressText", Ui.Tr("about_progress", "Brushing stars and stickers stay on this device; nothing is sent anywhere."),
-            Ui.Center, new Vector2(40, -57), new Vector2(620, 50), 22, PanelText);
+            Ui.Center, new Vector2(40, 50), new Vector2(640, 26), 17, PanelText);
+        Ui.Picture(aboutPage, "AdviceIcon", "paste/tube_mint", Ui.Center, new Vector2(-320, -30), new Vector2(70, 70));
+        Ui.Text(aboutPage, "AdviceText", Ui.Tr("about_advice", "Brushing tips: twice a day for two minutes."),
+            Ui.Center, new Vector2(40, -30), new Vector2(640, 118), 19, PanelText);
         var links = new[]
         {
             LinkButton(aboutPage, "WebsiteLink", Ui.Tr("about_website", "Website"), WebsiteTermAndroid, WebsiteTermIOS),
             LinkButton(aboutPage, "PrivacyLink", Ui.Tr("about_privacy", "Privacy policy"), PrivacyTermAndroid, PrivacyTermIOS),
             LinkButton(aboutPage, "ContactLink", Ui.Tr("about_contact", "Contact us"), ContactTermAndroid, ContactTermIOS),
         };
-        PlaceLinks(links, -130);
+        PlaceLinks(links, -155);
 
         window.SceneObject.FindChild("Content")!.SetActive(false);
         return (window, timer, sound, music);

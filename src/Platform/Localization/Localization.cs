@@ -24,6 +24,9 @@ public static class Localization
 
     public static int TermCount => HostState.Current.Terms.Count;
 
+    /// <summary>The keys of the loaded terms.</summary>
+    public static IReadOnlyCollection<string> Keys => HostState.Current.Terms.Keys;
+
     /// <summary>The languages of the loaded table's columns.</summary>
     public static IReadOnlyCollection<string> Languages => HostState.Current.TermLanguages;
 

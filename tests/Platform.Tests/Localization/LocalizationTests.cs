@@ -88,4 +88,16 @@ public sealed class LocalizationTests : IDisposable
         }
         Assert.Equal("build:contact", Localization.Translate("link_contact"));
     }
+
+    /// <summary>A row without a language's text would quietly show English in the middle of a translated screen.</summary>
+    [Fact]
+    public void TheShippedTableHasEveryTermInAllEightLanguages()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "src", "Content", "localization", "terms.csv");
+        var rows = TermTable.Parse(File.ReadAllText(path), out string? error)!;
+        Assert.Null(error);
+        Assert.Equal(new[] { "key", "en", "de", "fr", "es", "it", "nl", "pt", "pl" }, rows[0]);
+        var gaps = rows.Skip(1).Where(r => r.Count != rows[0].Count || r.Any(f => f.Trim().Length == 0)).Select(r => r[0]);
+        Assert.Empty(gaps);
+    }
 }

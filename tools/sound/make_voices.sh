@@ -4,7 +4,8 @@
 #   apt-get install festival festvox-us-slt-hts espeak-ng sox
 # Usage: tools/sound/make_voices.sh [LANG ...]   (no argument: every lines file)
 #
-# A language is one lines file: CLIP|SPEAKER|TEXT per line, '#' comments, and an optional
+# A language is one lines file: CLIP|SPEAKER|TEXT[|CAPTION] per line (CAPTION, shown instead of TEXT
+# where TEXT is spelled for the synthesiser, is not spoken), '#' comments, and an optional
 # "@engine" line naming the speech synthesiser:
 #   @engine festival VOICE     a festival voice, e.g. cmu_us_slt_arctic_hts (HTS, the most natural
 #                              offline English voice Debian packages)

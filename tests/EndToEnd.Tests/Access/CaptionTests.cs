@@ -31,6 +31,12 @@ public class CaptionTests
     [Theory]
     [InlineData("en")]
     [InlineData("de")]
+    [InlineData("fr")]
+    [InlineData("es")]
+    [InlineData("it")]
+    [InlineData("nl")]
+    [InlineData("pt")]
+    [InlineData("pl")]
     public void TheCaptionHoldsTheFriendsNameWhileItsNameLinePlays(string language)
     {
         var (caption, later, played) = Run(language);

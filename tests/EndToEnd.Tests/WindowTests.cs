@@ -74,27 +74,49 @@ public class WindowTests : IClassFixture<DisplayNotice<WindowTests>>
     public void In_the_window_the_new_scene_is_covered_from_its_first_frame_and_the_cover_holds_taps_back()
     {
         Display.Require(m_Output);
-        string script = TempFile("cover.script");
-        var lines = new List<string> { "wait 3", "tap @**/PlayFreeButton" };
-        for (int i = 0; i < 12; i++)
+        using var game = AppProcess.Start(["--seed", "2"]);
+        var input = game.StandardInput;
+        input.AutoFlush = true;
+        JsonElement Dump()
         {
-            lines.Add("wait 0.001");
-            lines.Add("dump -");
+            input.WriteLine("dump -");
+            string? line = game.StandardOutput.ReadLine();
+            Assert.True(line != null, "the game ended before answering");
+            return JsonDocument.Parse(line!).RootElement;
         }
-        // A tap while the overlay still fades out, then a look once it has gone.
-        lines.AddRange(["tap @**/CharacterSelection/Characters/Slot_Tammo", "wait 1", "dump -"]);
-        File.WriteAllText(script, string.Join("\n", lines) + "\n");
+        static bool InBathroom(JsonElement d) => d.GetProperty("scenes").EnumerateArray().Any(n => n.GetString() == "scene_Bathroom");
 
-        var run = AppProcess.Run(["--script", script, "--seed", "2"]);
+        input.WriteLine("wait 3");
+        input.WriteLine("tap @**/PlayFreeButton");
+        // Frame by frame until the bathroom's first frame; the tap goes in right then, while
+        // the overlay still fades out, however slowly this machine draws.
+        JsonElement first = default;
+        for (int frame = 0; frame < 600; frame++)
+        {
+            input.WriteLine("wait 0.001");
+            first = Dump();
+            if (InBathroom(first))
+            {
+                break;
+            }
+        }
+        Assert.True(InBathroom(first), "the bathroom never came");
+        var beforeTap = Dump();
+        input.WriteLine("tap @**/CharacterSelection/Characters/Slot_Tammo");
+        input.WriteLine("wait 1");
+        var after = Dump();
+        input.WriteLine("quit");
+        input.Close();
+        Assert.True(game.WaitForExit(60_000), "the game did not quit");
 
-        Assert.True(run.ExitCode == 0, run.Error);
-        var dumps = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToList();
-        var first = dumps.First(d => d.GetProperty("scenes").EnumerateArray().Any(n => n.GetString() == "scene_Bathroom"));
-        m_Output.WriteLine("overlay on the bathroom's first frame: " + OverlayAlpha(first) + "; before the tap: " + OverlayAlpha(dumps[^2]));
-        Assert.Equal(1f, OverlayAlpha(first));
-        Assert.True(OverlayAlpha(dumps[^2]) > 0f, "the overlay had gone before the tap");
-        Assert.True(Active(dumps[^1], "CharacterSelection"));
-        Assert.False(Active(dumps[^1], "Feeding"));
+        m_Output.WriteLine("overlay on the bathroom's first frame: " + OverlayAlpha(first) + "; before the tap: " + OverlayAlpha(beforeTap));
+        // Exactly 1 is checked frame by frame headless; a window frame's real delta may already
+        // have begun the fade-out in that frame, but the scene is never seen uncovered.
+        Assert.InRange(OverlayAlpha(first), 0.95f, 1f);
+        Assert.True(OverlayAlpha(beforeTap) > 0f, "the overlay had gone before the tap");
+        Assert.True(Active(after, "CharacterSelection"));
+        Assert.False(Active(after, "Feeding"));
+        Assert.Equal(0, game.ExitCode);
     }
 
     [Fact]

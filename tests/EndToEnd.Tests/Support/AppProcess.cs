@@ -12,6 +12,40 @@ public static class AppProcess
 
     public static ProcessResult Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, string? stdin = null, int timeoutMs = 120_000)
     {
+        var start = StartInfo(args, environment);
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        if (stdin != null)
+        {
+            p.StandardInput.Write(stdin);
+        }
+        p.StandardInput.Close();
+        if (!p.WaitForExit(timeoutMs))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("FoamyFriends " + string.Join(' ', args) + " did not finish");
+        }
+        p.WaitForExit();
+        return new ProcessResult(p.ExitCode, output.Result, error.Result);
+    }
+
+    /// <summary>
+    /// The program reading its script from standard input as a conversation: the test writes
+    /// lines and reads what <c>dump -</c> prints before deciding the next line, so what it does
+    /// depends on the frames the game drew, not on how fast the machine is.
+    /// </summary>
+    public static Process Start(IEnumerable<string> args, IDictionary<string, string?>? environment = null)
+    {
+        var p = Process.Start(StartInfo(["--script", "-", .. args], environment))!;
+        // Standard error is drained as it comes, so a chatty run never blocks on a full pipe.
+        p.ErrorDataReceived += (_, e) => { };
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    static ProcessStartInfo StartInfo(IEnumerable<string> args, IDictionary<string, string?>? environment)
+    {
         var start = new ProcessStartInfo("dotnet")
         {
             UseShellExecute = false,
@@ -43,20 +77,6 @@ public static class AppProcess
                 }
             }
         }
-        using var p = Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var error = p.StandardError.ReadToEndAsync();
-        if (stdin != null)
-        {
-            p.StandardInput.Write(stdin);
-        }
-        p.StandardInput.Close();
-        if (!p.WaitForExit(timeoutMs))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("FoamyFriends " + string.Join(' ', args) + " did not finish");
-        }
-        p.WaitForExit();
-        return new ProcessResult(p.ExitCode, output.Result, error.Result);
+        return start;
     }
 }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
 using FoamyFriends.Reliability.Tests.Support;
 using Xunit.Abstractions;
 
@@ -16,34 +14,7 @@ public sealed class KilledProgressWriterTests : IDisposable
 
     public void Dispose() => TempDir.Delete(m_Dir);
 
-    static int RunAndKill(string path, int killAfter)
-    {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add(typeof(ChildProgram).Assembly.Location);
-        start.ArgumentList.Add(ChildProgram.ProgressWriterRole);
-        start.ArgumentList.Add(path);
-        start.ArgumentList.Add(Sessions.ToString(CultureInfo.InvariantCulture));
-        using var child = Process.Start(start)!;
-        _ = child.StandardError.ReadToEndAsync();
-        int last = 0;
-        string? line;
-        while (last < killAfter && (line = child.StandardOutput.ReadLine()) != null)
-        {
-            last = int.Parse(line, CultureInfo.InvariantCulture);
-        }
-        child.Kill();
-        while ((line = child.StandardOutput.ReadLine()) != null)
-        {
-            last = int.Parse(line, CultureInfo.InvariantCulture);
-        }
-        child.WaitForExit();
-        return last;
-    }
+    static int RunAndKill(string path, int killAfter) => KilledWriter.RunAndKill(ChildProgram.ProgressWriterRole, path, Sessions, killAfter);
 
     [Fact]
     public void AtMostTheSessionBeingSavedIsLostAndNothingIsSetAside()

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
 using FoamyFriends.Reliability.Tests.Support;
 using Xunit.Abstractions;
 
@@ -16,36 +14,7 @@ public sealed class KilledWriterTests : IDisposable
 
     public void Dispose() => TempDir.Delete(m_Dir);
 
-    /// <summary>Starts the writer, reads its acknowledgements until <paramref name="killAfter"/>, kills it, and returns the last value it acknowledged.</summary>
-    static int RunAndKill(string path, int killAfter)
-    {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add(typeof(ChildProgram).Assembly.Location);
-        start.ArgumentList.Add(ChildProgram.SettingsWriterRole);
-        start.ArgumentList.Add(path);
-        start.ArgumentList.Add(Writes.ToString(CultureInfo.InvariantCulture));
-        using var child = Process.Start(start)!;
-        _ = child.StandardError.ReadToEndAsync();
-        int last = 0;
-        string? line;
-        while (last < killAfter && (line = child.StandardOutput.ReadLine()) != null)
-        {
-            last = int.Parse(line, CultureInfo.InvariantCulture);
-        }
-        child.Kill();
-        // Acknowledgements already in the pipe were written before the kill.
-        while ((line = child.StandardOutput.ReadLine()) != null)
-        {
-            last = int.Parse(line, CultureInfo.InvariantCulture);
-        }
-        child.WaitForExit();
-        return last;
-    }
+    static int RunAndKill(string path, int killAfter) => KilledWriter.RunAndKill(ChildProgram.SettingsWriterRole, path, Writes, killAfter);
 
     [Fact]
     public void AtMostTheChangeBeingWrittenIsLostAndTheGameStillStarts()

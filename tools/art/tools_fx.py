@@ -146,13 +146,15 @@ def tube(color, kind):
 
 
 def paste_blob():
-    # a wavy ribbon of paste, as squeezed onto bristles; neutral white and grey so a tint colours it
-    d = "M18 36Q32 16 48 30Q62 44 76 28Q90 14 102 30"
-    g = stroke_path(d, 34, "#8a8ca0")
-    g += '<g transform="translate(0 3)">%s</g>' % stroke_path(d, 24, "#d4d6e0")
-    g += '<g transform="translate(-1 -2)">%s</g>' % stroke_path(d, 20, "#ffffff")
-    g += stroke_path("M26 28Q34 22 42 25M70 26Q78 20 88 20", 5, "#f4f6fb")
-    g += stroke_path("M40 40Q48 44 56 40", 3, "#c4c6d2")
+    # a pea-sized dollop of paste (the amount for a child of three to six), as squeezed onto the
+    # bristles: a round drop with a curl on top, in the middle of a strip-wide canvas so it sits on the
+    # head of the brush; neutral white and grey so a tint colours it
+    drop = "M44 44C38 44 36 36 42 31C44 22 54 18 60 20C68 18 76 24 76 32C82 36 80 44 74 44Z"
+    g = el(path(drop), fill="#d4d6e0", stroke="#8a8ca0", stroke_width=5, stroke_linejoin="round")
+    g += el(path("M46 40C43 37 45 33 48 32C50 25 56 23 60 24C66 23 72 27 72 33C75 36 74 40 70 40Z"), fill="#ffffff")
+    g += stroke_path("M56 20Q62 12 68 16", 6, "#8a8ca0")
+    g += stroke_path("M56 20Q62 13 67 16", 3, "#ffffff")
+    g += stroke_path("M50 30Q54 26 58 27", 3.5, "#f4f6fb")
     return svg(120, 60, g)
 
 

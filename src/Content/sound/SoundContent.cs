@@ -190,6 +190,7 @@ public static class SoundContent
             }
             var files = Directory.GetFiles(folder, "*.wav");
             Array.Sort(files, StringComparer.Ordinal);
+            WarnAboutMissingLines(folder, files);
             foreach (var file in files)
             {
                 string name = Path.GetFileNameWithoutExtension(file);
@@ -212,6 +213,28 @@ public static class SoundContent
                 }
             }
             return voices;
+        }
+
+        /// <summary>
+        /// A voice file deleted from the folder would only be a gap nobody hears; the lines file the
+        /// voices are made from says which files there must be, so each missing one is one warning.
+        /// </summary>
+        static void WarnAboutMissingLines(string folder, string[] files)
+        {
+            string language = Path.GetFileName(folder);
+            var read = SafeFile.Read(Path.Combine(ContentPaths.Root, "sound", "lines", language + ".txt"), SafeFile.TermsCap);
+            if (!read.Ok)
+            {
+                return;
+            }
+            var present = new HashSet<string>(files.Select(Path.GetFileNameWithoutExtension)!, StringComparer.Ordinal);
+            foreach (string clip in CaptionTable.Parse(read.Text).Keys.Order(StringComparer.Ordinal))
+            {
+                if (!present.Contains(clip))
+                {
+                    Log.Warning("Voice line " + Path.Combine(folder, clip + ".wav") + " is missing; that line stays silent");
+                }
+            }
         }
 
         readonly List<(Sound Sound, int Variant, SoundLevels.Level Level, Func<int, float[]> Make)> m_Jobs = new();

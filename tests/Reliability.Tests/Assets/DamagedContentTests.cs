@@ -60,6 +60,10 @@ public sealed class DamagedContentTests : IDisposable
             case "FOAMY_FONT not a font":
                 environment["FOAMY_FONT"] = terms;
                 return terms;
+            case "a voice line deleted":
+                string voice = m_App.Content(Path.Combine("sound", "voices", "en", "NameWembo-2.wav"));
+                File.Delete(voice);
+                return voice;
             default:
                 throw new ArgumentException(damage);
         }
@@ -71,6 +75,7 @@ public sealed class DamagedContentTests : IDisposable
     [InlineData("terms.csv garbage")]
     [InlineData("terms.csv a link to /dev/zero")]
     [InlineData("FOAMY_FONT not a font")]
+    [InlineData("a voice line deleted")]
     public void OneLinePerBrokenFileAndOneForAMissingContentFolder(string damage)
     {
         var environment = new Dictionary<string, string>();

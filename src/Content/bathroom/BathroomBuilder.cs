@@ -347,6 +347,8 @@ public static class BathroomBuilder
         countdown.SceneObject.SetActive(false);
         display.m_Text = countdown;
 
+        AddBrushingGuide(step, canvas, controller);
+
         var end = EndPanel(canvas, "AutoBrushingEndPanel", controller.ResetGame);
         // The clock and its guard stand at the right edge in the close-up; the button comes up over the sink instead.
         var button = BathroomProps.BigButton(canvas, "AutoBrushingContinueButton", "ui/button_continue", Ui.Bottom, new Vector2(0f, 120f));
@@ -358,6 +360,33 @@ public static class BathroomBuilder
         button.SceneObject.SetActive(false);
         controller.m_ContinueButton = button.SceneObject;
         return controller;
+    }
+
+    /// <summary>
+    /// The routine's guide: a ring over the teeth to brush now, drawn over the friend, and a card at
+    /// the left edge (the clock and its guard stand at the right) with the brush's angle and the cue.
+    /// </summary>
+    static BrushingGuide AddBrushingGuide(SceneObject step, SceneObject canvas, AutoBrushController routine)
+    {
+        var obj = new SceneObject("BrushingGuide", step);
+        var guide = obj.AddComponent<BrushingGuide>();
+        guide.m_Routine = routine;
+        var marker = BathroomProps.Picture(obj, "Marker", "guide/ring", "FX", 0, Vector3.Zero);
+        guide.m_Marker = marker.SceneObject;
+        marker.SceneObject.SetActive(false);
+
+        var card = Ui.Picture(canvas, "BrushingGuideCard", "guide/card", new Vector2(0f, 0.5f), new Vector2(140f, -50f), new Vector2(250f, 250f));
+        guide.m_Card = card.SceneObject;
+        guide.m_Picture = Ui.Picture(card.SceneObject, "Picture", "guide/upper_outside", Ui.Top, new Vector2(0f, -82f), new Vector2(150f, 150f));
+        guide.m_CueText = Ui.Text(card.SceneObject, "Cue", "", Ui.Bottom, new Vector2(0f, 48f), new Vector2(226f, 80f), 30f);
+        foreach (var surface in BrushingPlan.Surfaces)
+        {
+            string name = surface.ToString().ToLowerInvariant();
+            guide.m_UpperPictures[surface] = Art.Sprite("guide/upper_" + name);
+            guide.m_LowerPictures[surface] = Art.Sprite("guide/lower_" + name);
+        }
+        card.SceneObject.SetActive(false);
+        return guide;
     }
 
     /// <summary>The end of a game: a big "new game" button and a big home button side by side.</summary>

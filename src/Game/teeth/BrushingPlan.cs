@@ -4,6 +4,14 @@ using System.Text;
 /// <summary>One quarter of the mouth in the timed routine: its teeth (tooth set indices) and how many segments it is brushed for.</summary>
 public sealed record BrushingQuarter(ToothArea Area, int[] Teeth, int Segments);
 
+/// <summary>The faces of a quarter's teeth that the brushing guide asks for, one segment each.</summary>
+public enum ToothSurface
+{
+    Outside,
+    Inside,
+    Chewing,
+}
+
 /// <summary>
 /// The timed routine's plan: the countdown before brushing, the quarters in the order they are
 /// brushed, each with its teeth and its share of the routine in equal segments, and the two
@@ -67,6 +75,21 @@ public sealed class BrushingPlan
             }
         }
         return Quarters.Count - 1;
+    }
+
+    /// <summary>The surfaces brushed in each quarter, one a segment, in this order.</summary>
+    public static IReadOnlyList<ToothSurface> Surfaces { get; } = new[] { ToothSurface.Outside, ToothSurface.Inside, ToothSurface.Chewing };
+
+    /// <summary>The surface brushed during <paramref name="segment"/>: the quarter's segments go through <see cref="Surfaces"/> in turn.</summary>
+    public ToothSurface SurfaceAt(int segment)
+    {
+        int start = 0;
+        int quarter = QuarterOf(segment);
+        for (int q = 0; q < quarter; q++)
+        {
+            start += Quarters[q].Segments;
+        }
+        return Surfaces[Math.Max(0, segment - start) % Surfaces.Count];
     }
 
     /// <summary>The quarter's share of the whole routine's time.</summary>

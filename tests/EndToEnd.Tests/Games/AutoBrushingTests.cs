@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Globalization;
 
 namespace FoamyFriends.EndToEnd.Tests.Games;
@@ -147,6 +148,66 @@ public class AutoBrushingTests
             Assert.Single(later.LogLines, l => l.Text == line);
         }
         Assert.DoesNotContain(later.LogLines, l => l.Level == "error");
+    }
+
+    static JsonElement Guide(Dump d) => d.Fields(Step + "/BrushingGuide", "BrushingGuide");
+
+    [Theory]
+    [InlineData(1, 2f, "Pirla")]
+    [InlineData(0, 3f, "Wembo")]
+    public void TheGuideFollowsThePlanSegmentBySegmentAndStopsAtTheAlarm(int timerSetting, float minutes, string character)
+    {
+        using var game = Start(timerSetting, character);
+        float d = minutes * 60f;
+        string[] order = { "TOPRIGHT", "BOTTOMRIGHT", "BOTTOMLEFT", "TOPLEFT" };
+        string[] surfaces = { "Outside", "Inside", "Chewing" };
+        string row = Step + "/pref_" + character + "/hips/torso/head_bone/mouth/teeth_open/";
+
+        var countdown = game.Dump();
+        Assert.False(Guide(countdown).GetProperty("Guiding").GetBoolean());
+        Assert.False(countdown.Active("StepCanvas/BrushingGuideCard"));
+
+        var cues = new HashSet<string>();
+        for (int segment = 0; segment < 12; segment++)
+        {
+            var mid = At(game, (segment + 0.5f) * d / 12f);
+            var guide = Guide(mid);
+            Assert.True(guide.GetProperty("Guiding").GetBoolean());
+            Assert.Equal(order[segment / 3], guide.GetProperty("Area").GetString());
+            Assert.Equal(surfaces[segment % 3], guide.GetProperty("Surface").GetString());
+            string cue = guide.GetProperty("Cue").GetString()!;
+            Assert.StartsWith(order[segment / 3].StartsWith("TOP", StringComparison.Ordinal) ? "Top " : "Bottom ", cue, StringComparison.Ordinal);
+            cues.Add(cue);
+            Assert.Equal(cue, mid.Fields("StepCanvas/BrushingGuideCard/Cue", "TextElement").GetProperty("Text").GetString());
+            Assert.True(mid.Active("StepCanvas/BrushingGuideCard"));
+            // The ring sits over the quarter's own teeth, on the side of the screen its cue names.
+            var teeth = s_Areas[segment / 3].Select(t => mid.Screen(row + (t + 1).ToString("00", CultureInfo.InvariantCulture) + "_tooth")).ToList();
+            var ring = mid.Screen(Step + "/BrushingGuide/Marker");
+            Assert.InRange(ring.X, teeth.Min(p => p.X) - 1f, teeth.Max(p => p.X) + 1f);
+            float mouthMiddle = Enumerable.Range(1, 12).Average(t => mid.Screen(row + t.ToString("00", CultureInfo.InvariantCulture) + "_tooth").Y);
+            Assert.Equal(teeth.Average(p => p.Y) < mouthMiddle, ring.Y < mouthMiddle);
+            Assert.True(mid.Active(Step + "/BrushingGuide/Marker"));
+        }
+        Assert.Equal(12, cues.Count);
+
+        var after = At(game, d + 2f);
+        Assert.False(Guide(after).GetProperty("Guiding").GetBoolean());
+        Assert.Equal("", Guide(after).GetProperty("Cue").GetString());
+        Assert.False(after.Active("StepCanvas/BrushingGuideCard"));
+        Assert.False(after.Active(Step + "/BrushingGuide/Marker"));
+    }
+
+    [Fact]
+    public void FreeBrushingShowsNoGuide()
+    {
+        using var game = new GameSession(seed: 5, frameDelta: 0.1f);
+        game.PlayToBrushing("Lusk", 0);
+        game.Run("drag @**/Brushing/pref_Lusk/**/teeth_open/03_tooth @**/Brushing/pref_Lusk/**/teeth_open/10_tooth 1\nwait 1");
+        var d = game.Dump();
+        Assert.True(d.Active("Brushing"));
+        Assert.False(Guide(d).GetProperty("Guiding").GetBoolean());
+        Assert.False(d.Active("StepCanvas/BrushingGuideCard"));
+        Assert.False(d.Active(Step + "/BrushingGuide/Marker"));
     }
 
     /// <summary>

@@ -1,0 +1,168 @@
+/// <summary>
+/// Shows where to brush now during the timed routine: a ring over the current quarter's teeth on
+/// the friend, and a card with the brush's angle for the surface and the written cue. It only
+/// reads the routine's segment count and timer through the plan and never writes to the routine.
+/// Quarters are named by the side of the screen they are on: the child faces the friend as a
+/// mirror, so "left" is the child's own left (see docs/accessibility.md).
+/// </summary>
+public class BrushingGuide : Component
+{
+    /// <summary>The quarter brushed now.</summary>
+    public ToothArea Area = BrushingPlan.Routine.Quarters[0].Area;
+
+    /// <summary>The surface of <see cref="Area"/> brushed now.</summary>
+    public ToothSurface Surface = BrushingPlan.Surfaces[0];
+
+    /// <summary>True while the routine's brushing time runs; false in the countdown, after the alarm and away from the routine.</summary>
+    public bool Guiding;
+
+    /// <summary>The written cue in the game's language; empty while not guiding.</summary>
+    public string Cue = "";
+
+    internal AutoBrushController? m_Routine;
+    internal SceneObject? m_Marker;
+    internal SceneObject? m_Card;
+    internal Image? m_Picture;
+    internal TextElement? m_CueText;
+
+    /// <summary>The pictures of the brush's angle, by surface, for an upper and a lower quarter.</summary>
+    internal readonly Dictionary<ToothSurface, Sprite?> m_UpperPictures = new();
+    internal readonly Dictionary<ToothSurface, Sprite?> m_LowerPictures = new();
+
+    /// <summary>How much wider and taller than the quarter's teeth the ring is drawn.</summary>
+    internal float m_MarkerMargin = 1.35f;
+
+    string m_CueKey = "";
+    string m_CueLanguage = "";
+
+    static BrushingPlan Plan => BrushingPlan.Routine;
+
+    /// <summary>The term of the cue for a quarter and a surface, e.g. <c>guide_top_left_outside</c>.</summary>
+    public static string CueTerm(ToothArea area, ToothSurface surface) => "guide_" + area switch
+    {
+        ToothArea.TOPLEFT => "top_left",
+        ToothArea.TOPRIGHT => "top_right",
+        ToothArea.BOTTOMLEFT => "bottom_left",
+        _ => "bottom_right",
+    } + "_" + surface.ToString().ToLowerInvariant();
+
+    public static bool IsUpper(ToothArea area) => area is ToothArea.TOPLEFT or ToothArea.TOPRIGHT;
+
+    protected override void OnStart() => Show(false);
+
+    protected override void OnDeactivate() => Show(false);
+
+    protected override void OnFrame()
+    {
+        var routine = m_Routine;
+        bool guiding = routine != null && routine.SceneObject.ActiveInHierarchy
+            && (routine.m_IsAutoBrushing || routine.m_Timer > 0f)
+            && routine.m_Timer < routine.m_RoutineDuration * 60f;
+        if (guiding)
+        {
+            int segment = Math.Clamp(routine!.m_CurrentStep, 0, Plan.Segments - 1);
+            Area = Plan.Quarters[Plan.QuarterOf(segment)].Area;
+            Surface = Plan.SurfaceAt(segment);
+            UpdateCue();
+            PlaceMarker(routine);
+        }
+        else
+        {
+            Cue = "";
+            m_CueKey = "";
+        }
+        if (guiding != Guiding)
+        {
+            Guiding = guiding;
+            Show(guiding);
+        }
+    }
+
+    void UpdateCue()
+    {
+        string key = CueTerm(Area, Surface);
+        if (key == m_CueKey && m_CueLanguage == Localization.Language)
+        {
+            return;
+        }
+        m_CueKey = key;
+        m_CueLanguage = Localization.Language;
+        Cue = Localization.Translate(key) ?? key;
+        if (m_CueText != null)
+        {
+            m_CueText.Text = Cue;
+        }
+        if (m_Picture != null)
+        {
+            var pictures = IsUpper(Area) ? m_UpperPictures : m_LowerPictures;
+            m_Picture.Sprite = pictures.GetValueOrDefault(Surface);
+        }
+    }
+
+    /// <summary>Centres the ring on the quarter's teeth of whichever tooth set shows, sized to span them.</summary>
+    void PlaceMarker(AutoBrushController routine)
+    {
+        if (m_Marker == null)
+        {
+            return;
+        }
+        var set = ShownTeeth(routine);
+        var quarter = Plan.Quarters.First(q => q.Area == Area);
+        if (set == null || quarter.Teeth.Length == 0)
+        {
+            m_Marker.SetActive(false);
+            return;
+        }
+        var min = new Vector2(float.MaxValue, float.MaxValue);
+        var max = new Vector2(float.MinValue, float.MinValue);
+        int found = 0;
+        foreach (int index in quarter.Teeth)
+        {
+            var tooth = set.Find((index + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture) + "_tooth");
+            if (tooth == null)
+            {
+                continue;
+            }
+            var p = tooth.Position;
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+            found++;
+        }
+        if (found == 0)
+        {
+            m_Marker.SetActive(false);
+            return;
+        }
+        m_Marker.SetActive(true);
+        var centre = (min + max) / 2f;
+        var t = m_Marker.Transform;
+        t.Position = new Vector3(centre.X, centre.Y, t.Position.Z);
+        // A tooth's pitch, judged from the spread of the quarter, pads the ring round the outer teeth.
+        float width = max.X - min.X;
+        float pitch = found > 1 ? width / (found - 1) : 0.5f;
+        var renderer = m_Marker.GetComponent<SpriteRenderer>();
+        var size = renderer?.Sprite?.WorldSize ?? Vector2.One;
+        float scaleX = (width + pitch) * m_MarkerMargin / Math.Max(0.01f, size.X);
+        float scaleY = pitch * 1.25f * m_MarkerMargin / Math.Max(0.01f, size.Y);
+        var parent = t.Parent?.LossyScale ?? Vector3.One;
+        t.LocalScale = new Vector3(scaleX / Math.Max(1e-4f, parent.X), scaleY / Math.Max(1e-4f, parent.Y), 1f);
+    }
+
+    static Transform? ShownTeeth(AutoBrushController routine)
+    {
+        foreach (var logic in new[] { routine.m_OpenToothBrushingLogic, routine.m_ClosedToothBrushingLogic })
+        {
+            if (logic.IsAlive() && logic.SceneObject.ActiveInHierarchy)
+            {
+                return logic.Transform;
+            }
+        }
+        return null;
+    }
+
+    void Show(bool on)
+    {
+        m_Marker?.SetActive(on);
+        m_Card?.SetActive(on);
+    }
+}

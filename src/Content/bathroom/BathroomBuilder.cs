@@ -375,10 +375,10 @@ public static class BathroomBuilder
         guide.m_Marker = marker.SceneObject;
         marker.SceneObject.SetActive(false);
 
-        var card = Ui.Picture(canvas, "BrushingGuideCard", "guide/card", new Vector2(0f, 0.5f), new Vector2(140f, -50f), new Vector2(250f, 250f));
+        var card = Ui.Picture(canvas, "BrushingGuideCard", "guide/card", new Vector2(0f, 0.5f), new Vector2(134f, -76f), new Vector2(236f, 236f));
         guide.m_Card = card.SceneObject;
-        guide.m_Picture = Ui.Picture(card.SceneObject, "Picture", "guide/upper_outside", Ui.Top, new Vector2(0f, -82f), new Vector2(150f, 150f));
-        guide.m_CueText = Ui.Text(card.SceneObject, "Cue", "", Ui.Bottom, new Vector2(0f, 48f), new Vector2(226f, 80f), 30f);
+        guide.m_Picture = Ui.Picture(card.SceneObject, "Picture", "guide/upper_outside", Ui.Top, new Vector2(0f, -78f), new Vector2(142f, 142f));
+        guide.m_CueText = Ui.Text(card.SceneObject, "Cue", "", Ui.Bottom, new Vector2(0f, 45f), new Vector2(214f, 76f), 28f);
         foreach (var surface in BrushingPlan.Surfaces)
         {
             string name = surface.ToString().ToLowerInvariant();

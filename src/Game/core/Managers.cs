@@ -31,6 +31,11 @@ public static class Managers
         {
             return manager;
         }
+        // While the game shuts down, managers go before the objects that ask for them: not a fault.
+        if (GameHost.HasCurrent && GameHost.Current.IsShuttingDown)
+        {
+            return null;
+        }
         if (GameHost.HasCurrent)
         {
             var reported = s_Reported.GetOrCreateValue(GameHost.Current);

@@ -138,7 +138,9 @@ public class CaptionPresenter : Component
         {
             return null;
         }
-        if (t.SceneObject.Name.StartsWith(speaker, StringComparison.Ordinal))
+        // "Frog", "pref_ClockGuard_Frog", "Mouse_left": the speaker's name at either end of the object's.
+        string name = t.SceneObject.Name;
+        if (name.StartsWith(speaker, StringComparison.Ordinal) || name.EndsWith("_" + speaker, StringComparison.Ordinal))
         {
             return t;
         }

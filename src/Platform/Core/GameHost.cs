@@ -216,8 +216,12 @@ public sealed partial class GameHost : IDisposable
         Audio.Advance(delta);
     }
 
+    /// <summary>True while <see cref="Dispose"/> takes the scenes down: objects go in no particular order then.</summary>
+    public bool IsShuttingDown { get; private set; }
+
     public void Dispose()
     {
+        IsShuttingDown = true;
         foreach (var scene in _loadedScenes.ToArray())
         {
             UnloadScene(scene);

@@ -266,4 +266,18 @@ public class AutoBrushingTests
         Assert.DoesNotContain(home.Sources, s => s.Path.EndsWith("SFXChannel", StringComparison.Ordinal) && s.Playing);
         Assert.DoesNotContain(home.LogLines, l => l.Level == "error");
     }
+
+    [Fact]
+    public void QuittingDuringTheRoutineSaysNothing()
+    {
+        var game = Start(timerSetting: 1, character: "Wembo");
+        game.Run("wait 6");
+        int warnings = game.Warnings.Count();
+
+        // Shut down, the managers go before the routine that asks for the audio one.
+        game.Host.Dispose();
+
+        Assert.Equal(warnings, game.Warnings.Count());
+        game.Dispose();
+    }
 }

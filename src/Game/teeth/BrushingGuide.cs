@@ -37,6 +37,24 @@ public class BrushingGuide : Component
 
     static BrushingPlan Plan => BrushingPlan.Routine;
 
+    // Made once: the guide runs every frame of the routine and must not make strings or closures there.
+    static readonly Dictionary<(ToothArea, ToothSurface), string> s_CueTerms = MakeCueTerms();
+    static readonly string[] s_ToothNames = Enumerable.Range(1, 12)
+        .Select(n => n.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + "_tooth").ToArray();
+
+    static Dictionary<(ToothArea, ToothSurface), string> MakeCueTerms()
+    {
+        var terms = new Dictionary<(ToothArea, ToothSurface), string>();
+        foreach (var area in Enum.GetValues<ToothArea>())
+        {
+            foreach (var surface in Enum.GetValues<ToothSurface>())
+            {
+                terms[(area, surface)] = CueTerm(area, surface);
+            }
+        }
+        return terms;
+    }
+
     /// <summary>The term of the cue for a quarter and a surface, e.g. <c>guide_top_left_outside</c>.</summary>
     public static string CueTerm(ToothArea area, ToothSurface surface) => "guide_" + area switch
     {
@@ -80,8 +98,8 @@ public class BrushingGuide : Component
 
     void UpdateCue()
     {
-        string key = CueTerm(Area, Surface);
-        if (key == m_CueKey && m_CueLanguage == Localization.Language)
+        string key = s_CueTerms[(Area, Surface)];
+        if (ReferenceEquals(key, m_CueKey) && m_CueLanguage == Localization.Language)
         {
             return;
         }
@@ -107,8 +125,17 @@ public class BrushingGuide : Component
             return;
         }
         var set = ShownTeeth(routine);
-        var quarter = Plan.Quarters.First(q => q.Area == Area);
-        if (set == null || quarter.Teeth.Length == 0)
+        BrushingQuarter? quarter = null;
+        var quarters = Plan.Quarters;
+        for (int i = 0; i < quarters.Count; i++)
+        {
+            if (quarters[i].Area == Area)
+            {
+                quarter = quarters[i];
+                break;
+            }
+        }
+        if (set == null || quarter == null || quarter.Teeth.Length == 0)
         {
             m_Marker.SetActive(false);
             return;
@@ -118,7 +145,7 @@ public class BrushingGuide : Component
         int found = 0;
         foreach (int index in quarter.Teeth)
         {
-            var tooth = set.Find((index + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture) + "_tooth");
+            var tooth = index >= 0 && index < s_ToothNames.Length ? set.Find(s_ToothNames[index]) : null;
             if (tooth == null)
             {
                 continue;
@@ -150,14 +177,13 @@ public class BrushingGuide : Component
 
     static Transform? ShownTeeth(AutoBrushController routine)
     {
-        foreach (var logic in new[] { routine.m_OpenToothBrushingLogic, routine.m_ClosedToothBrushingLogic })
+        var open = routine.m_OpenToothBrushingLogic;
+        if (open.IsAlive() && open.SceneObject.ActiveInHierarchy)
         {
-            if (logic.IsAlive() && logic.SceneObject.ActiveInHierarchy)
-            {
-                return logic.Transform;
-            }
+            return open.Transform;
         }
-        return null;
+        var closed = routine.m_ClosedToothBrushingLogic;
+        return closed.IsAlive() && closed.SceneObject.ActiveInHierarchy ? closed.Transform : null;
     }
 
     void Show(bool on)

@@ -314,6 +314,18 @@ public sealed class Transform
     /// <summary>Finds a descendant by a path of names separated by '/'.</summary>
     public Transform? Find(string path)
     {
+        // A plain child name, the common case in per-frame code, needs no splitting.
+        if (!path.Contains('/', StringComparison.Ordinal))
+        {
+            foreach (var child in _children)
+            {
+                if (child.Name == path)
+                {
+                    return child;
+                }
+            }
+            return null;
+        }
         var current = this;
         foreach (var part in path.Split('/'))
         {

@@ -554,8 +554,11 @@ public sealed class StarToast : Component
         {
             return;
         }
-        CallLater(() => Present(outcome), m_Delay);
+        PresentLater(outcome);
     }
+
+    // Its own method: a lambda capturing a local of OnFrame would make its closure every frame.
+    void PresentLater(SessionOutcome outcome) => CallLater(() => Present(outcome), m_Delay);
 
     void Present(SessionOutcome outcome)
     {

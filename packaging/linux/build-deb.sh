@@ -13,7 +13,7 @@ if [ -z "$publish" ]; then
 fi
 [ -x "$publish/FoamyFriends" ] || { echo "no FoamyFriends program in $publish" >&2; exit 2; }
 
-version="$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' "$root/src/App/App.csproj" | head -n 1)"
+version="$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' "$root/src/App/App.csproj" | sed -n 1p)"
 id=org.foamyfriends.FoamyFriends
 pkg=foamy-friends
 stage="$root/artifacts/deb/${pkg}_${version}_amd64"

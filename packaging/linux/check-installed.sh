@@ -10,7 +10,7 @@ work="$(mktemp -d)"; trap 'rm -rf "$work"' EXIT
 export XDG_CONFIG_HOME="$work/config" XDG_STATE_HOME="$work/state" XDG_DATA_HOME="$work/data"
 
 command -v foamy-friends >/dev/null || fail "foamy-friends is not on PATH"
-foamy-friends --version | grep -q '^Foamy Friends ' || fail "--version says nothing"
+foamy-friends --version | grep '^Foamy Friends ' >/dev/null || fail "--version says nothing"
 
 printf 'wait 2\ntap @**/PlayFreeButton\nwait 3\ndump %s\nquit\n' "$work/dump.json" > "$work/script.txt"
 foamy-friends --headless --script "$work/script.txt" || fail "the headless script failed"
@@ -22,7 +22,7 @@ for size in 16 22 24 32 48 64 128 256 512; do
   [ -s "/usr/share/icons/hicolor/${size}x${size}/apps/foamy-friends.png" ] || fail "no ${size}px icon"
 done
 [ -s /usr/share/icons/hicolor/scalable/apps/foamy-friends.svg ] || fail "no scalable icon"
-zcat /usr/share/man/man6/foamy-friends.6.gz | grep -q -- '--headless' || fail "the man page lacks the options"
+zcat /usr/share/man/man6/foamy-friends.6.gz | grep -- '--headless' >/dev/null || fail "the man page lacks the options"
 
 # The menu in a real (virtual) window, and every system library it loads comes from a package we depend on.
 LD_DEBUG=files xvfb-run -a -s "-screen 0 1280x1024x24" foamy-friends --frames 90 --screenshot "$work/menu.png" 2> "$work/ld.txt" >/dev/null \
@@ -36,15 +36,16 @@ loaded="$(sed -n 's/^ *[0-9]*:[[:space:]]*file=\([^ ]*\) \[0\];  \(needed\|dynam
 [ -n "$loaded" ] || fail "LD_DEBUG showed no loaded library"
 for lib in $loaded; do
   case "$lib" in /usr/lib/foamy-friends/*) continue ;; esac
-  path="$lib"; [ -e "$path" ] || path="$(ldconfig -p | awk -v l="$lib" '$1 == l { print $NF; exit }')"
+  # No early exit in these pipelines: under pipefail a writer cut off by its reader fails with SIGPIPE.
+  path="$lib"; [ -e "$path" ] || path="$(ldconfig -p | awk -v l="$lib" '$1 == l && !found { print $NF; found = 1 }')"
   [ -n "$path" ] && [ -e "$path" ] || continue   # a name tried and not found (older ICU versions, say)
   real="$(readlink -f "$path")"
   pkg=""
   # dpkg knows each file by the path its package ships, /lib or /usr/lib (merged /usr).
   for candidate in "$path" "$real" "${real#/usr}" "/usr$real"; do
-    pkg="$(dpkg -S "$candidate" 2>/dev/null | head -n 1 | cut -d: -f1)" && [ -n "$pkg" ] && break
+    pkg="$(dpkg -S "$candidate" 2>/dev/null | sed -n 1p | cut -d: -f1)" && [ -n "$pkg" ] && break
   done
   [ -n "$pkg" ] || fail "$lib ($path) belongs to no package"
-  echo "$allowed" | tr ' ' '\n' | grep -qx "$pkg" || fail "$lib comes from $pkg, which the package does not depend on"
+  echo "$allowed" | tr ' ' '\n' | grep -x "$pkg" >/dev/null || fail "$lib comes from $pkg, which the package does not depend on"
 done
 echo "check-installed: ok"

@@ -137,7 +137,8 @@ public static class GoalTable
         return start;
     }
 
-    static T? Child<T>(Dictionary<string, string> env, params string[] args)
+    /// <summary>Runs this harness again in a child role and reads the JSON line it ends with; default (with one line) when it gave none.</summary>
+    internal static T? Child<T>(IReadOnlyDictionary<string, string> env, params string[] args)
     {
         var start = SelfStart();
         foreach (var a in args)

@@ -201,25 +201,12 @@ public static class Program
     {
         Console.WriteLine("== the brushing step in a 1280x720 window on a virtual screen (Xvfb), against a bare raylib loop drawing the same items");
         using var screen = new VirtualScreen();
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(Self);
-        start.ArgumentList.Add(WindowRole);
-        foreach (var (k, v) in screen.Variables())
+        var r = GoalTable.Child<WindowFrames.Result>(screen.Variables(), WindowRole);
+        if (r == null)
         {
-            start.Environment[k] = v;
-        }
-        using var p = Process.Start(start)!;
-        var error = p.StandardError.ReadToEndAsync();
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        string? json = output.Split('\n').LastOrDefault(l => l.StartsWith('{'));
-        if (json == null)
-        {
-            Console.WriteLine("window run failed: " + error.Result.Trim());
             Row("brushing step frame time", "not measured (no display)", "ratio <= 1.1", null);
             return;
         }
-        var r = JsonSerializer.Deserialize<WindowFrames.Result>(json)!;
         double ratio = r.EngineMedianMs / r.BareMedianMs;
         double ratio99 = r.EngineP99Ms / r.BareP99Ms;
         Console.WriteLine($"engine: median {F(r.EngineMedianMs, "0.00")} ms, 99th percentile {F(r.EngineP99Ms, "0.00")} ms (of which the game's step {F(r.StepMedianMs, "0.00")} ms); bare loop: median {F(r.BareMedianMs, "0.00")} ms, 99th {F(r.BareP99Ms, "0.00")} ms; {r.Frames} frames, {F(r.DrawItemsPerFrame, "0")} draw items each; free game finished: {r.Finished}");

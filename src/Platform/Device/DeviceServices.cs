@@ -43,7 +43,8 @@ public class DeviceServices
             }
             return false;
         }
-        bool contentPage = url!.StartsWith(LinkTargets.ContentScheme, StringComparison.Ordinal) && Links.IsContentFileUrl(address);
+        // Resolve gives a content page only once it has found it inside the content folder.
+        bool contentPage = url!.StartsWith(LinkTargets.ContentScheme, StringComparison.Ordinal);
         if (!contentPage && !IsOpenableUrl(address))
         {
             Log.Warning("Refused to open the address " + address);

@@ -61,11 +61,6 @@ public sealed class LinkTargets
         return target;
     }
 
-    /// <summary>True when the address is a file inside the content folder, as <see cref="Resolve"/> makes them.</summary>
-    public bool IsContentFileUrl(string url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.IsFile
-        && DeviceServices.ExportedFileInside(uri.LocalPath, ContentRoot) != null;
-
     string? ContentFile(string relative, out string problem)
     {
         problem = "";

@@ -2,7 +2,9 @@
 # Remakes the voice lines in src/Content/sound/voices/LANG/ from tools/sound/lines/LANG.txt.
 # The WAV files are committed, so building and testing the game never needs these tools.
 #   apt-get install festival festvox-us-slt-hts espeak-ng sox
-# Usage: tools/sound/make_voices.sh [LANG ...]   (no argument: every lines file)
+# Usage: tools/sound/make_voices.sh [--missing] [LANG ...]   (no argument: every lines file)
+#   --missing   makes only the lines that have no WAV file yet and leaves every existing file as
+#               it is (the committed voices are not made again for a line or two more)
 #
 # A language is one lines file: CLIP|SPEAKER|TEXT[|CAPTION] per line (CAPTION, shown instead of TEXT
 # where TEXT is spelled for the synthesiser, is not spoken), '#' comments, and an optional
@@ -66,10 +68,15 @@ make_language() { # lines file
         voice=$(echo "$directive" | awk '{ print $3 }')
     fi
     mkdir -p "$out"
-    rm -f "$out"/*.wav
+    if [ "$missing" = 0 ]; then
+        rm -f "$out"/*.wav
+    fi
     count=0
     grep -v '^#\|^@\|^[[:space:]]*$' "$1" > "$tmp/lines"
     while IFS='|' read -r clip speaker text _caption; do
+        if [ "$missing" = 1 ] && [ -e "$out/$clip.wav" ]; then
+            continue
+        fi
         speak "$engine" "$voice" "$text" "$tmp/raw.wav"
         # shellcheck disable=SC2046
         sox "$tmp/raw.wav" -r 48000 "$tmp/shaped.wav" gain -8 highpass 70 $(shape "$speaker") \
@@ -86,6 +93,11 @@ make_language() { # lines file
     echo "$lang: $count voice lines written to $out ($engine $voice)"
 }
 
+missing=0
+if [ "${1:-}" = --missing ]; then
+    missing=1
+    shift
+fi
 if [ $# -eq 0 ]; then
     set -- "$lines"/*.txt
 else

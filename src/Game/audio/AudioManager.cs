@@ -76,6 +76,19 @@ public partial class AudioManager : Singleton<AudioManager>
         Slider = 47,
         Tap = 48,
         ClockGuardRant = 49,
+        // The brushing guide's spoken cues, one per quarter and surface.
+        GuideTopLeftOutside = 50,
+        GuideTopLeftInside = 51,
+        GuideTopLeftChewing = 52,
+        GuideTopRightOutside = 53,
+        GuideTopRightInside = 54,
+        GuideTopRightChewing = 55,
+        GuideBottomLeftOutside = 56,
+        GuideBottomLeftInside = 57,
+        GuideBottomLeftChewing = 58,
+        GuideBottomRightOutside = 59,
+        GuideBottomRightInside = 60,
+        GuideBottomRightChewing = 61,
     }
 
     AudioSource? m_MusicSource;
@@ -146,6 +159,18 @@ public partial class AudioManager : Singleton<AudioManager>
     public List<AudioClip> m_Slider = new();
     public List<AudioClip> m_Tap = new();
     public List<AudioClip> m_ClockGuardRant = new();
+    public List<AudioClip> m_GuideTopLeftOutside = new();
+    public List<AudioClip> m_GuideTopLeftInside = new();
+    public List<AudioClip> m_GuideTopLeftChewing = new();
+    public List<AudioClip> m_GuideTopRightOutside = new();
+    public List<AudioClip> m_GuideTopRightInside = new();
+    public List<AudioClip> m_GuideTopRightChewing = new();
+    public List<AudioClip> m_GuideBottomLeftOutside = new();
+    public List<AudioClip> m_GuideBottomLeftInside = new();
+    public List<AudioClip> m_GuideBottomLeftChewing = new();
+    public List<AudioClip> m_GuideBottomRightOutside = new();
+    public List<AudioClip> m_GuideBottomRightInside = new();
+    public List<AudioClip> m_GuideBottomRightChewing = new();
 
     /// <summary>The music channel, for dumps and the scene builder's checks.</summary>
     public AudioSource? MusicSource => m_MusicSource;
@@ -244,5 +269,17 @@ public partial class AudioManager : Singleton<AudioManager>
         map[Sound.Slider] = m_Slider;
         map[Sound.Tap] = m_Tap;
         map[Sound.ClockGuardRant] = m_ClockGuardRant;
+        map[Sound.GuideTopLeftOutside] = m_GuideTopLeftOutside;
+        map[Sound.GuideTopLeftInside] = m_GuideTopLeftInside;
+        map[Sound.GuideTopLeftChewing] = m_GuideTopLeftChewing;
+        map[Sound.GuideTopRightOutside] = m_GuideTopRightOutside;
+        map[Sound.GuideTopRightInside] = m_GuideTopRightInside;
+        map[Sound.GuideTopRightChewing] = m_GuideTopRightChewing;
+        map[Sound.GuideBottomLeftOutside] = m_GuideBottomLeftOutside;
+        map[Sound.GuideBottomLeftInside] = m_GuideBottomLeftInside;
+        map[Sound.GuideBottomLeftChewing] = m_GuideBottomLeftChewing;
+        map[Sound.GuideBottomRightOutside] = m_GuideBottomRightOutside;
+        map[Sound.GuideBottomRightInside] = m_GuideBottomRightInside;
+        map[Sound.GuideBottomRightChewing] = m_GuideBottomRightChewing;
     }
 }

@@ -8,7 +8,7 @@ using FoamyFriends.Platform.Raylib;
 namespace FoamyFriends.Bench;
 
 /// <summary>
-/// <c>-- table [--runs N]</c>: the goals of loading, start-up, footprint and headless speed, each
+/// <c>-- table [--runs N] [--only memory]</c>: the goals of loading, start-up, footprint and headless speed, each
 /// figure from fresh processes, the two sides of a ratio alternating run by run, as the median
 /// and the spread (lowest–highest) of N runs (5 by default), with the machine's load average
 /// (1 minute, /proc/loadavg) while the row ran. Definitions:
@@ -31,7 +31,7 @@ public static class GoalTable
     const double OverlayFadeMs = 500;
 
     public sealed record SceneResult(double LongestMs, double MedianMs, int Frames, bool Finished);
-    public sealed record HeadlessResult(double Speed, double GameSeconds, double WallSeconds, long PeakBytes, bool Finished);
+    public sealed record HeadlessResult(double Speed, double GameSeconds, double WallSeconds, long PeakBytes, bool Finished, long ManagedHeapBytes = 0, long LiveBytes = 0);
     public sealed record WindowGameResult(long PeakBytes, bool Finished, long ManagedHeapBytes = 0, long PeakPictureBytes = 0);
 
     // ---- children ----
@@ -114,7 +114,8 @@ public static class GoalTable
     public static HeadlessResult RunHeadless(bool free)
     {
         var t = HeadlessGames.Time(free);
-        return new HeadlessResult(t.Speed, t.GameSeconds, t.WallSeconds, WindowFrames.PeakResident(), t.Finished);
+        long heap = GC.GetGCMemoryInfo().HeapSizeBytes;
+        return new HeadlessResult(t.Speed, t.GameSeconds, t.WallSeconds, WindowFrames.PeakResident(), t.Finished, heap, GC.GetTotalMemory(true));
     }
 
     // ---- the table ----
@@ -216,6 +217,8 @@ public static class GoalTable
         {
             runs = Math.Max(1, int.Parse(args[at + 1], CultureInfo.InvariantCulture));
         }
+        // --only memory: the two memory rows alone (the bare window, the window game, the headless routine).
+        bool memoryOnly = Array.IndexOf(args, "--only") is int only && only >= 0 && only + 1 < args.Length && args[only + 1] == "memory";
         Console.WriteLine("Foamy Friends goal table, " + DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture) + " UTC, " + Environment.ProcessorCount + " cores, " + runs + " runs per side, load average " + F(Load()));
         using var screen = new Program.VirtualScreen();
         var plain = screen.Variables();
@@ -232,14 +235,17 @@ public static class GoalTable
         for (int i = 0; i < runs; i++)
         {
             Console.WriteLine("run " + (i + 1) + " (load " + F(Load()) + ")");
-            var s = Child<SceneResult>(plain, SceneRole);
-            scene.Add(s is { Finished: true } ? s.LongestMs / s.MedianMs : double.NaN);
-            Console.WriteLine($"  scene change: longest {F(s?.LongestMs ?? double.NaN)} ms, median {F(s?.MedianMs ?? double.NaN)} ms over {s?.Frames} frames");
+            if (!memoryOnly)
+            {
+                var s = Child<SceneResult>(plain, SceneRole);
+                scene.Add(s is { Finished: true } ? s.LongestMs / s.MedianMs : double.NaN);
+                Console.WriteLine($"  scene change: longest {F(s?.LongestMs ?? double.NaN)} ms, median {F(s?.MedianMs ?? double.NaN)} ms over {s?.Frames} frames");
+            }
 
             // Alternating: the bare window, then the game, so both meet the same load.
             var bareStart = SelfStart();
             var bare = StartupTimes.Measure(bareStart.FileName, [.. bareStart.ArgumentList, StartupTimes.BareRole], plain);
-            if (published.Length > 0)
+            if (published.Length > 0 && !memoryOnly)
             {
                 var game = StartupTimes.Measure(published, ["--size", "1280x720"], probe);
                 startup.Add((game.InteractiveMs - OverlayFadeMs) / bare.FirstFrameMs);
@@ -252,9 +258,9 @@ public static class GoalTable
             var auto = Child<HeadlessResult>(plain, HeadlessRole, "auto");
             autoSpeed.Add(auto is { Finished: true } ? auto.Speed : double.NaN);
             headlessMemory.Add(auto is { Finished: true } ? auto.PeakBytes / 1048576.0 : double.NaN);
-            var free = Child<HeadlessResult>(plain, HeadlessRole, "free");
+            var free = memoryOnly ? null : Child<HeadlessResult>(plain, HeadlessRole, "free");
             freeSpeed.Add(free is { Finished: true } ? free.Speed : double.NaN);
-            Console.WriteLine($"  headless: routine {F(auto?.Speed ?? double.NaN, "0")}x ({F((auto?.PeakBytes ?? 0) / 1048576.0, "0")} MB peak), free game {F(free?.Speed ?? double.NaN, "0")}x");
+            Console.WriteLine($"  headless: routine {F(auto?.Speed ?? double.NaN, "0")}x ({F((auto?.PeakBytes ?? 0) / 1048576.0, "0")} MB peak, managed heap at the end {F((auto?.ManagedHeapBytes ?? 0) / 1048576.0, "0")} MB, {F((auto?.LiveBytes ?? 0) / 1048576.0, "0")} MB live), free game {F(free?.Speed ?? double.NaN, "0")}x");
         }
 
         Console.WriteLine();

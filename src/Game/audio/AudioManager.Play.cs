@@ -61,6 +61,20 @@ public partial class AudioManager
         }
     }
 
+    /// <summary>
+    /// Plays the first variant of a sound with one fixed wording once on the one-shot channel. It
+    /// draws no random number, so a line added to the game leaves every random choice after it
+    /// (side characters, variants) as a seed made them before.
+    /// </summary>
+    public void PlayOneShotFirst(Sound sound)
+    {
+        var list = Variants(sound);
+        if (list != null)
+        {
+            m_OneShotSFXSource?.PlayOneShot(list[0], 1f);
+        }
+    }
+
     /// <summary>Playback speed (pitch factor) of the sustained channel.</summary>
     public void SetSFXLoopSpeed(float speed = 1)
     {
@@ -115,6 +129,13 @@ public partial class AudioManager
     /// <summary>A uniformly chosen variant, or none with the warning for a missing entry or an empty list.</summary>
     AudioClip? ChooseVariant(Sound sound)
     {
+        var list = Variants(sound);
+        return list == null ? null : list[GameRandom.Range(0, list.Count)];
+    }
+
+    /// <summary>The sound's variants, or none with the warning for a missing entry or an empty list.</summary>
+    List<AudioClip>? Variants(Sound sound)
+    {
         if (!m_SFXDictionary.TryGetValue(sound, out var list))
         {
             Log.Warning("Could not find " + sound);
@@ -125,6 +146,6 @@ public partial class AudioManager
             Log.Warning(sound + " list is emptry.");
             return null;
         }
-        return list[GameRandom.Range(0, list.Count)];
+        return list;
     }
 }

@@ -118,11 +118,14 @@ public class CaptionPresenter : Component
                 return animator.Transform;
             }
         }
-        foreach (var scene in Scenes.Loaded)
+        // Indexed loops: an enumerator through the read-only lists would be made for every object visited.
+        var scenes = Scenes.Loaded;
+        for (int s = 0; s < scenes.Count; s++)
         {
-            foreach (var root in scene.Roots)
+            var roots = scenes[s].Roots;
+            for (int r = 0; r < roots.Count; r++)
             {
-                var found = FindNamed(root, speaker);
+                var found = FindNamed(roots[r], speaker);
                 if (found != null)
                 {
                     return found;
@@ -138,15 +141,18 @@ public class CaptionPresenter : Component
         {
             return null;
         }
-        // "Frog", "pref_ClockGuard_Frog", "Mouse_left": the speaker's name at either end of the object's.
+        // "Frog", "pref_ClockGuard_Frog", "pref_ClockGuard_FrogSunny", "Mouse_left": the speaker's
+        // name begins the object's name or its last part.
         string name = t.SceneObject.Name;
-        if (name.StartsWith(speaker, StringComparison.Ordinal) || name.EndsWith("_" + speaker, StringComparison.Ordinal))
+        int last = name.LastIndexOf('_') + 1;
+        if (name.StartsWith(speaker, StringComparison.Ordinal) || string.CompareOrdinal(name, last, speaker, 0, speaker.Length) == 0)
         {
             return t;
         }
-        foreach (var child in t.Children)
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = FindNamed(child, speaker);
+            var found = FindNamed(children[i], speaker);
             if (found != null)
             {
                 return found;

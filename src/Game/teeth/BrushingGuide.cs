@@ -1,7 +1,8 @@
 /// <summary>
 /// Shows where to brush now during the timed routine: a ring over the current quarter's teeth on
-/// the friend, and a card with the brush's angle for the surface and the written cue. It only
-/// reads the routine's segment count and timer through the plan and never writes to the routine.
+/// the friend, and a card with the brush's angle for the surface and the written cue, which the
+/// clock guard also says at each change (captioned like every voice line). It only reads the
+/// routine's segment count and timer through the plan and never writes to the routine.
 /// Quarters are named by the side of the screen they are on: the child faces the friend as a
 /// mirror, so "left" is the child's own left (see docs/accessibility.md).
 /// </summary>
@@ -19,6 +20,9 @@ public class BrushingGuide : Component
     /// <summary>The written cue in the game's language; empty while not guiding.</summary>
     public string Cue = "";
 
+    /// <summary>The spoken cue waiting for the other voices to finish; null when none waits.</summary>
+    public Sound? PendingCue;
+
     internal AutoBrushController? m_Routine;
     internal SceneObject? m_Marker;
     internal SceneObject? m_Card;
@@ -32,13 +36,28 @@ public class BrushingGuide : Component
     /// <summary>How much wider and taller than the quarter's teeth the ring is drawn.</summary>
     internal float m_MarkerMargin = 1.35f;
 
+    /// <summary>Seconds of quiet after another voice line before a cue is said, so two lines never run together.</summary>
+    internal float m_CueGap = 0.25f;
+
+    /// <summary>
+    /// At half time the side characters arrive and the clock guard scolds once the first has come
+    /// in: the cue waits this long at most for that line to begin, then for it to end.
+    /// </summary>
+    internal float m_GuardWait = 3f;
+
     string m_CueKey = "";
     string m_CueLanguage = "";
+    int m_CuedSegment = -1;
+    double m_PendingSince;
+    double m_VoiceHeardAt = double.NegativeInfinity;
+    bool m_AwaitGuard;
+    bool m_WasSpeaking;
 
     static BrushingPlan Plan => BrushingPlan.Routine;
 
     // Made once: the guide runs every frame of the routine and must not make strings or closures there.
     static readonly Dictionary<(ToothArea, ToothSurface), string> s_CueTerms = MakeCueTerms();
+    static readonly Dictionary<(ToothArea, ToothSurface), Sound> s_CueLines = s_CueTerms.ToDictionary(p => p.Key, p => CueLine(p.Key.Item1, p.Key.Item2));
     static readonly string[] s_ToothNames = Enumerable.Range(1, 12)
         .Select(n => n.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + "_tooth").ToArray();
 
@@ -64,6 +83,10 @@ public class BrushingGuide : Component
         _ => "bottom_right",
     } + "_" + surface.ToString().ToLowerInvariant();
 
+    /// <summary>The spoken cue for a quarter and a surface: the term in words, e.g. <c>GuideTopLeftOutside</c>.</summary>
+    public static Sound CueLine(ToothArea area, ToothSurface surface) =>
+        Enum.Parse<Sound>(string.Concat(CueTerm(area, surface).Split('_').Select(w => char.ToUpperInvariant(w[0]) + w[1..])));
+
     public static bool IsUpper(ToothArea area) => area is ToothArea.TOPLEFT or ToothArea.TOPRIGHT;
 
     protected override void OnStart() => Show(false);
@@ -83,11 +106,21 @@ public class BrushingGuide : Component
             Surface = Plan.SurfaceAt(segment);
             UpdateCue();
             PlaceMarker(routine);
+            if (segment != m_CuedSegment)
+            {
+                m_CuedSegment = segment;
+                PendingCue = s_CueLines[(Area, Surface)];
+                m_PendingSince = GameTime.Elapsed;
+                m_AwaitGuard = 2 * segment == Plan.Segments && routine.m_ClockGuard != null && routine.m_SideCharacterPrefabs.Count > 0;
+            }
+            SayWhenQuiet();
         }
         else
         {
             Cue = "";
             m_CueKey = "";
+            PendingCue = null;
+            m_CuedSegment = -1;
         }
         if (guiding != Guiding)
         {
@@ -115,6 +148,34 @@ public class BrushingGuide : Component
             var pictures = IsUpper(Area) ? m_UpperPictures : m_LowerPictures;
             m_Picture.Sprite = pictures.GetValueOrDefault(Surface);
         }
+    }
+
+    /// <summary>
+    /// Says the waiting cue unless another voice line is heard or has just ended, or the clock
+    /// guard's half-time line is still to come: one voice at a time, the cue after the other.
+    /// A change of segment before it could be said replaces it.
+    /// </summary>
+    void SayWhenQuiet()
+    {
+        double now = GameTime.Elapsed;
+        bool speaking = GameHost.Current.Audio.IsVoicePlaying;
+        if (speaking)
+        {
+            // A line beginning after the change is the one awaited.
+            if (!m_WasSpeaking)
+            {
+                m_AwaitGuard = false;
+            }
+            m_VoiceHeardAt = now;
+        }
+        m_WasSpeaking = speaking;
+        if (PendingCue is not Sound cue || speaking
+            || (m_AwaitGuard && now - m_PendingSince < m_GuardWait) || now - m_VoiceHeardAt < m_CueGap)
+        {
+            return;
+        }
+        PendingCue = null;
+        Managers.Audio?.PlayOneShotFirst(cue);
     }
 
     /// <summary>Centres the ring on the quarter's teeth of whichever tooth set shows, sized to span them.</summary>

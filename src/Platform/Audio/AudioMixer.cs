@@ -81,6 +81,25 @@ public sealed class AudioMixer : IDisposable
     /// <summary>Output samples the limiter had to bend since start; levelled content keeps this at 0.</summary>
     public long LimitedSamples { get; private set; }
 
+    /// <summary>
+    /// True while a source plays a voice line, muted or not: a line that should not talk over
+    /// another waits for it (a muted one still shows its caption).
+    /// </summary>
+    public bool IsVoicePlaying
+    {
+        get
+        {
+            for (int i = 0; i < _sources.Count; i++)
+            {
+                if (_sources[i].PlaysVoice())
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
     /// <summary>The music bus's gain now: 1, or down to the duck level while a voice line is heard.</summary>
     public float MusicBusGain => _musicGain;
 

@@ -183,16 +183,15 @@ public sealed class AudioSource : Component
     /// <summary>The main clip goes through the music bus.</summary>
     internal bool IsMusic => _clip != null && _clip.Kind == AudioKind.Music;
 
-    /// <summary>A voice line can be heard from this source now (a muted or silent source ducks nothing).</summary>
     static float KindGain(AudioKind kind, float musicGain, float effectGain) =>
         kind == AudioKind.Music ? musicGain : kind == AudioKind.Effect ? effectGain : 1f;
 
-    internal bool IsSpeaking()
+    /// <summary>A voice line can be heard from this source now (a muted or silent source ducks nothing).</summary>
+    internal bool IsSpeaking() => Gain > 0f && PlaysVoice();
+
+    /// <summary>This source plays a voice line now, heard or not: its caption shows either way.</summary>
+    internal bool PlaysVoice()
     {
-        if (Gain <= 0f)
-        {
-            return false;
-        }
         if (IsPlaying && _clip != null && _clip.Kind == AudioKind.Voice && _clip.IsLoaded)
         {
             return true;

@@ -14,9 +14,11 @@ public class AutoBrushingTests
 
     static string S(double seconds) => Math.Max(0.1, seconds).ToString("0.###", CultureInfo.InvariantCulture);
 
+    const float Frame = 0.1f;
+
     static GameSession Start(int timerSetting, string character)
     {
-        var game = new GameSession(seed: 5, frameDelta: 0.1f, timerSetting: timerSetting);
+        var game = new GameSession(seed: 5, frameDelta: Frame, timerSetting: timerSetting);
         game.StartFromMenu("PlayAutoButton");
         game.Run("tap @**/CharacterSelection/Characters/Slot_" + character + "\nwait 0.3");
         Assert.True(game.Dump().Active(Step));
@@ -208,6 +210,91 @@ public class AutoBrushingTests
         Assert.False(Guide(d).GetProperty("Guiding").GetBoolean());
         Assert.False(d.Active("StepCanvas/BrushingGuideCard"));
         Assert.False(d.Active(Step + "/BrushingGuide/Marker"));
+    }
+
+    [Theory]
+    [InlineData(1, 2f, "Pirla", false)]
+    [InlineData(0, 3f, "Wembo", false)]
+    [InlineData(1, 2f, "Lusk", true)]
+    public void TheClockGuardSaysEachChangeOnceWithItsCaptionAndNeverOverAnotherVoice(int timerSetting, float minutes, string character, bool soundOff)
+    {
+        using var game = Start(timerSetting, character);
+        // With the sound switched off the lines play on unheard and their captions still take turns.
+        GameManager.Instance!.AudioManager!.SetMuteSFX(soundOff);
+        var plan = BrushingPlan.Routine;
+        var audio = game.Host.Audio;
+        var guide = Scenes.FindComponents<BrushingGuide>().Single();
+        var caption = Scenes.FindComponents<CaptionPresenter>().Single();
+        var lengths = FoamyFriends.Content.Sound.SoundContent.AllSounds.Values.SelectMany(l => l).ToDictionary(c => c.Name);
+
+        var segmentStarts = new List<double>();
+        var cues = new List<(string Clip, int Segment, ToothArea Area, ToothSurface Surface)>();
+        int seen = audio.OneShotHistory.Count;
+        string? captionDue = null;
+        (ToothArea, ToothSurface) shown = default;
+        bool guided = false;
+        bool done = game.RunUntil(() =>
+        {
+            if (captionDue != null)
+            {
+                // The frame after the line began, its words are up by the frog (either guard's tint).
+                Assert.Equal((captionDue, "Frog"), (caption.Text, caption.Speaker));
+                if (cues.Count == 1)
+                {
+                    string speaker = game.Dump().Fields("GameRoot/Captions", nameof(CaptionPresenter)).GetProperty("m_SpeakerTransform").GetString()!;
+                    Assert.StartsWith(Stage + "/ClockSlot/pref_ClockGuard_Frog", speaker, StringComparison.Ordinal);
+                }
+                captionDue = null;
+            }
+            if (guide.Guiding && (segmentStarts.Count == 0 || (guide.Area, guide.Surface) != shown))
+            {
+                shown = (guide.Area, guide.Surface);
+                // Seen after the frame it changed in, whose sound time has since moved on by a frame.
+                segmentStarts.Add(audio.PlaybackSeconds - Frame);
+            }
+            guided |= guide.Guiding;
+            for (; seen < audio.OneShotHistory.Count; seen++)
+            {
+                if (audio.OneShotHistory[seen].StartsWith("Guide", StringComparison.Ordinal))
+                {
+                    cues.Add((audio.OneShotHistory[seen], segmentStarts.Count - 1, guide.Area, guide.Surface));
+                    captionDue = guide.Cue;
+                }
+            }
+            return guided && !guide.Guiding;
+        }, 20000);
+        Assert.True(done);
+        Assert.Equal(plan.Segments, segmentStarts.Count);
+        Assert.All(segmentStarts.Zip(segmentStarts.Skip(1)), p => Assert.Equal(minutes * 60.0 / plan.Segments, p.Second - p.First, 0.15));
+
+        // One cue per segment, in the routine's order, naming the quarter and surface the guide shows.
+        Assert.Equal(plan.Segments, cues.Count);
+        for (int segment = 0; segment < plan.Segments; segment++)
+        {
+            var area = plan.Quarters[plan.QuarterOf(segment)].Area;
+            var surface = plan.SurfaceAt(segment);
+            Assert.Equal((BrushingGuide.CueLine(area, surface) + "-1", segment, area, surface), cues[segment]);
+        }
+
+        // Each cue starts as its segment does, the one at half time after the clock guard's
+        // scolding; no voice line sounds while a cue does.
+        var voices = audio.OneShotHistory.Zip(audio.OneShotTimes).Where(p => lengths[p.First].Kind == AudioKind.Voice).ToList();
+        var rant = Assert.Single(voices, v => v.First.StartsWith("ClockGuardRant-", StringComparison.Ordinal));
+        foreach (var (clip, start) in voices.Where(v => v.First.StartsWith("Guide", StringComparison.Ordinal)))
+        {
+            int segment = cues.FindIndex(c => c.Clip == clip);
+            double end = start + lengths[clip].Length;
+            if (2 * segment == plan.Segments)
+            {
+                Assert.InRange(start, rant.Second + lengths[rant.First].Length, segmentStarts[segment] + 6.0);
+            }
+            else
+            {
+                Assert.InRange(start, segmentStarts[segment] - 1e-3, segmentStarts[segment] + 1e-3);
+            }
+            Assert.DoesNotContain(voices, v => v.First != clip && v.Second < end && v.Second + lengths[v.First].Length > start);
+        }
+        game.AssertNoErrors();
     }
 
     /// <summary>

@@ -76,15 +76,8 @@ public sealed class GamePlayer
 
     public List<SceneObject> FindAll(string glob)
     {
-        var selector = Selector.Parse("@" + glob, out _)!;
         var found = new List<SceneObject>();
-        foreach (var obj in Selector.AllObjects(m_Host))
-        {
-            if (obj.ActiveInHierarchy && selector.MatchesPath(obj.Path))
-            {
-                found.Add(obj);
-            }
-        }
+        Selector.Parse("@" + glob, out _)!.FindAllActive(m_Host, found);
         return found;
     }
 

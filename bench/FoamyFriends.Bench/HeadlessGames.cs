@@ -85,10 +85,14 @@ public static class HeadlessGames
     }
 
     /// <summary>The auto routine of 3 minutes or a free game, timed: start-up to the menu, then the game to its end panel.</summary>
-    public static Timing Time(bool free, float frameDelta = 1f / 60f)
+    public static Timing Time(bool free, float frameDelta = 1f / 60f, Action<string, double, long>? phase = null)
     {
         long start = Stopwatch.GetTimestamp();
         using var s = new Session(threeMinutes: true, frameDelta: frameDelta);
+        if (phase != null)
+        {
+            s.Player.Entered += step => phase(step, step == "menu" ? 0 : Stopwatch.GetElapsedTime(s.Player.MenuClock).TotalMilliseconds, s.Player.Frames);
+        }
         bool done = free ? s.Player.PlayFree() : s.Player.PlayAuto();
         long end = Stopwatch.GetTimestamp();
         string name = free ? "free game (3 meals, brushed clean)" : "auto routine, 3 minutes";

@@ -51,6 +51,26 @@ public static class Program
                         Console.WriteLine($"{a.Game} / {a.Step}: {F(a.BytesPerFrame, "0.##")} bytes per frame (first window {F(a.FirstWindow, "0.##")})");
                     }
                     return 0;
+                case "phases":
+                {
+                    // One fresh timed game, with the wall time at which each step began: where a fresh process spends it.
+                    bool free = args.Length > 1 && args[1] == "free";
+                    double lastMs = 0;
+                    long lastFrames = 0;
+                    string last = "menu";
+                    void Phase(string step, double ms, long frames)
+                    {
+                        if (step != "menu")
+                        {
+                            Console.WriteLine($"  {last,-20} {ms - lastMs,8:0.0} ms {frames - lastFrames,6} frames {(ms - lastMs) * 1000 / Math.Max(1, frames - lastFrames),8:0.0} µs a frame");
+                        }
+                        (last, lastMs, lastFrames) = (step, ms, frames);
+                    }
+                    var t = HeadlessGames.Time(free, phase: Phase);
+                    Phase("end", t.WallSeconds * 1000, t.Frames);
+                    Console.WriteLine($"{t.Name}: start-up {t.StartUpSeconds * 1000:0} ms, game {t.WallSeconds * 1000:0} ms, {t.Speed:0}x");
+                    return 0;
+                }
                 case GoalTable.SceneRole:
                     Console.WriteLine(JsonSerializer.Serialize(GoalTable.RunSceneChange()));
                     return 0;

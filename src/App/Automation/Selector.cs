@@ -292,13 +292,54 @@ public sealed class Selector
     /// <summary>The first object active in the hierarchy that matches, or none.</summary>
     public SceneObject? FindFirstActive(GameHost host)
     {
-        foreach (var o in AllObjects(host))
+        var found = new List<SceneObject>(1);
+        CollectActive(host, found, 1);
+        return found.Count > 0 ? found[0] : null;
+    }
+
+    /// <summary>Adds every object active in the hierarchy that matches to <paramref name="into"/>, in the order of <see cref="AllObjects"/>.</summary>
+    public void FindAllActive(GameHost host, List<SceneObject> into) => CollectActive(host, into, int.MaxValue);
+
+    void CollectActive(GameHost host, List<SceneObject> into, int max)
+    {
+        _ = host;
+        foreach (var scene in Scenes.Loaded)
         {
-            if (o.ActiveInHierarchy && MatchesPath(o.Path) && MatchesComponents(o))
+            foreach (var root in scene.Roots.ToArray())
             {
-                return o;
+                if (Collect(root, null, into, max))
+                {
+                    return;
+                }
             }
         }
-        return null;
+    }
+
+    // The children of an inactive object are inactive too, so its whole subtree is passed over;
+    // each path is its parent's plus one name, not walked up again for every object.
+    bool Collect(Transform t, string? parentPath, List<SceneObject> into, int max)
+    {
+        var o = t.SceneObject;
+        if (o.IsDestroyed || !o.ActiveInHierarchy)
+        {
+            return false;
+        }
+        string path = parentPath == null ? o.Name : parentPath + "/" + o.Name;
+        if (MatchesPath(path) && MatchesComponents(o))
+        {
+            into.Add(o);
+            if (into.Count >= max)
+            {
+                return true;
+            }
+        }
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            if (Collect(t.GetChild(i), path, into, max))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 }

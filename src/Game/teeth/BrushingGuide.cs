@@ -49,9 +49,9 @@ public class BrushingGuide : Component
     string m_CueLanguage = "";
     int m_CuedSegment = -1;
     double m_PendingSince;
-    double m_VoiceHeardAt = double.NegativeInfinity;
+    double m_VoiceLastPlayed = double.NegativeInfinity;
     bool m_AwaitGuard;
-    bool m_WasSpeaking;
+    bool m_VoiceWasPlaying;
 
     static BrushingPlan Plan => BrushingPlan.Routine;
 
@@ -151,26 +151,27 @@ public class BrushingGuide : Component
     }
 
     /// <summary>
-    /// Says the waiting cue unless another voice line is heard or has just ended, or the clock
+    /// Says the waiting cue unless another voice line plays or has just ended, or the clock
     /// guard's half-time line is still to come: one voice at a time, the cue after the other.
-    /// A change of segment before it could be said replaces it.
+    /// A change of segment before it could be said replaces it. Muted lines count, since their
+    /// captions show.
     /// </summary>
     void SayWhenQuiet()
     {
         double now = GameTime.Elapsed;
-        bool speaking = GameHost.Current.Audio.IsVoicePlaying;
-        if (speaking)
+        bool voice = GameHost.Current.Audio.IsVoicePlaying;
+        if (voice)
         {
             // A line beginning after the change is the one awaited.
-            if (!m_WasSpeaking)
+            if (!m_VoiceWasPlaying)
             {
                 m_AwaitGuard = false;
             }
-            m_VoiceHeardAt = now;
+            m_VoiceLastPlayed = now;
         }
-        m_WasSpeaking = speaking;
-        if (PendingCue is not Sound cue || speaking
-            || (m_AwaitGuard && now - m_PendingSince < m_GuardWait) || now - m_VoiceHeardAt < m_CueGap)
+        m_VoiceWasPlaying = voice;
+        if (PendingCue is not Sound cue || voice
+            || (m_AwaitGuard && now - m_PendingSince < m_GuardWait) || now - m_VoiceLastPlayed < m_CueGap)
         {
             return;
         }

@@ -30,6 +30,9 @@ public class GuideCueLineTests
                 Assert.NotNull(wav);
                 Assert.Equal((1, 24000), (wav.Channels, wav.SampleRate));
                 Assert.InRange(wav.Length, 0.8f, 3.5f);
+                // A voice, not an effect: calm mode softens effects and leaves voices at their level.
+                var loaded = Assert.Single(FoamyFriends.Content.Sound.SoundContent.AllSounds[BrushingGuide.CueLine(area, surface)]);
+                Assert.Equal((clip, AudioKind.Voice, wav.Length), (loaded.Name, loaded.Kind, loaded.Length));
                 Assert.True(table.TryGet(clip, language, out var line), clip);
                 Assert.Equal(("Frog", Localization.Translate(BrushingGuide.CueTerm(area, surface))), (line.Speaker, line.Text));
             }

@@ -10,7 +10,7 @@ public static class GameSetup
     /// <summary>Scene building per frame in a window once the menu is up: a slice that keeps the frame smooth.</summary>
     public const double WindowBuildBudgetMs = 10;
 
-    /// <summary>Before the first menu exists only the opaque overlay is shown, so slices may be longer.</summary>
+    /// <summary>Before the first menu exists only the opaque overlay is shown, so slices may be longer and the menu is swapped in at its last slice.</summary>
     public const double StartupBuildBudgetMs = 50;
 
     /// <summary>
@@ -20,11 +20,14 @@ public static class GameSetup
     public static void UseWindowBudgets(GameHost host)
     {
         host.SceneBuildBudgetMs = StartupBuildBudgetMs;
+        host.SwapInLastBuildFrame = true;
         void OnLoaded(Scene scene, LoadSceneMode mode)
         {
             if (scene.Name == FoamyFriends.Content.SceneBuilders.MainMenuScene.Name)
             {
+                StartupMarks.Mark("menu-loaded");
                 host.SceneBuildBudgetMs = WindowBuildBudgetMs;
+                host.SwapInLastBuildFrame = false;
                 Scenes.SceneLoaded -= OnLoaded;
             }
         }
@@ -72,6 +75,7 @@ public static class GameSetup
             ReportMissingContent();
             // Install loads the term table; a broken one has said so once already.
             GameContent.Install(host);
+            StartupMarks.Mark("content-installed");
             first = options.FirstScene ?? GameContent.FirstScene;
         }
         if (options.Sandbox != null)

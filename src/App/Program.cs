@@ -9,6 +9,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupMarks.Mark("main");
         var options = AppOptions.Parse(args, out string? error);
         if (options == null)
         {
@@ -54,12 +55,14 @@ public static class Program
             }
             script = read.Text;
         }
-        if (!options.Headless && !DisplayCheck.CanOpenWindow(out string why))
+        if (options.Headless)
         {
-            Console.Error.WriteLine(why);
-            return 2;
+            return RunHeadless(options, script);
         }
-        return options.Headless ? RunHeadless(options, script) : RunWindow(options, script);
+        // Asking X whether a window can open loads the OpenGL driver, which takes tens of
+        // milliseconds; this thread meanwhile starts the game's own start-up work.
+        var display = Task.Run(() => (Ok: DisplayCheck.CanOpenWindow(out string why), Why: why));
+        return RunWindow(options, script, display);
     }
 
     static string VersionText()
@@ -143,19 +146,35 @@ public static class Program
         return exit;
     }
 
-    static int RunWindow(AppOptions o, string? script)
+    static int RunWindow(AppOptions o, string? script, Task<(bool Ok, string Why)> display)
     {
-        // The files of the loading overlay's and the menu's pictures are read and checked on the
-        // other cores while the window opens and the start-up scene is built; they are then found
-        // ready (their pixels are made when first drawn).
+        // What the first frames need is made on the other cores while the display is checked and
+        // the window opens: the font file found and read, the sound library built, the files of
+        // the loading overlay's and the menu's pictures read and checked (their pixels are made
+        // when first drawn, or read back from the disk cache of earlier runs).
+        string? uncached = RasterCache.Open(RasterCache.DefaultFolder());
+        RaylibFont.PrepareInBackground();
+        FoamyFriends.Content.Sound.SoundContent.PrepareInBackground();
         FoamyFriends.Content.Art.PreloadInBackground("ui/loading_bg", "ui/title_logo", "menu", "characters", "ui");
         using var host = new GameHost();
         using var file = AddSinks();
+        if (uncached != null)
+        {
+            Log.Info(uncached);
+        }
         if (o.Seed == null)
         {
             GameRandom.Seed(Environment.TickCount);
         }
+        var (canOpen, whyNot) = display.GetAwaiter().GetResult();
+        if (!canOpen)
+        {
+            Console.Error.WriteLine(whyNot);
+            return 2;
+        }
+        StartupMarks.Mark("window-opening");
         using var window = RaylibWindow.Open(new WindowOptions { Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen }, out string why);
+        StartupMarks.Mark("window-open");
         if (window == null)
         {
             Console.Error.WriteLine(why);
@@ -172,6 +191,7 @@ public static class Program
         setup.Height = window.Height;
         GameSetup.UseWindowBudgets(host);
         string? error = GameSetup.Prepare(host, setup);
+        StartupMarks.Mark("prepared");
         if (error != null)
         {
             Console.Error.WriteLine(error);

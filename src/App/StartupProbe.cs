@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
 using FoamyFriends.Content.SceneBuilders;
 
 namespace FoamyFriends.App;
@@ -8,7 +6,9 @@ namespace FoamyFriends.App;
 /// For the benchmark harness: with FOAMY_STARTUP_PROBE=1 the window loop writes
 /// "startup first-frame T" once the first frame is shown and "startup menu-interactive T" once
 /// the main menu answers touches (loaded, overlay clear), on standard error, T in Stopwatch
-/// ticks (the system's monotonic clock, which the harness shares), and then quits.
+/// ticks (the system's monotonic clock, which the harness shares), and then quits. The steps
+/// before (<see cref="StartupMarks"/>: main, window-opening, window-open, prepared, menu-loaded)
+/// are written the same way.
 /// </summary>
 internal sealed class StartupProbe
 {
@@ -33,8 +33,7 @@ internal sealed class StartupProbe
         return true;
     }
 
-    static void Write(string what) =>
-        Console.Error.WriteLine("startup " + what + " " + Stopwatch.GetTimestamp().ToString(CultureInfo.InvariantCulture));
+    static void Write(string what) => StartupMarks.Mark(what);
 
     static bool MenuInteractive(GameHost host)
     {

@@ -125,12 +125,15 @@ public static class Art
     {
         string root = Root;
         var paths = new List<string>();
+        // The single pictures named (the loading overlay's) are drawn first: their rasters of the last run are read ahead.
+        var single = new HashSet<string>(StringComparer.Ordinal);
         foreach (var entry in entries)
         {
             string dir = System.IO.Path.Combine(root, entry);
             if (SafeFile.IsRegularFile(dir + ".svg"))
             {
                 paths.Add(entry);
+                single.Add(entry);
             }
             else if (Directory.Exists(dir))
             {
@@ -157,7 +160,7 @@ public static class Art
             Sprite? sprite = null;
             try
             {
-                sprite = Rasterise(root, path);
+                sprite = Rasterise(root, path, readAhead: single.Contains(path));
             }
             finally
             {
@@ -201,12 +204,16 @@ public static class Art
     }
 
     /// <summary>Off the main thread: the (deferred) picture, or none when it cannot be read (the main thread reports that).</summary>
-    static Sprite? Rasterise(string root, string path)
+    static Sprite? Rasterise(string root, string path, bool readAhead = false)
     {
         try
         {
             string file = System.IO.Path.Combine(root, path + ".svg");
             var read = SafeFile.Read(file, SafeFile.PictureCap);
+            if (read.Ok && readAhead)
+            {
+                RasterCache.ReadAhead(read.Text);
+            }
             return read.Ok ? SvgSprites.Deferred(read.Text, 1f, SvgUnitsPerWorldUnit, null, System.IO.Path.GetFileName(path)) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -62,9 +62,24 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
         return list.ToArray();
     }
 
+    static BackgroundWork<(byte[]? Bytes, string? Path)>? s_Prepared;
+
+    /// <summary>Finds, reads and checks the font file on a worker thread, so the window's <see cref="Load"/> only makes the atlases.</summary>
+    public static void PrepareInBackground() => s_Prepared = new BackgroundWork<(byte[]?, string?)>(() => (ReadFontFile(out string? path), path));
+
     public static RaylibFont Load()
     {
-        byte[]? bytes = ReadFontFile(out string? path);
+        byte[]? bytes;
+        string? path;
+        var prepared = Interlocked.Exchange(ref s_Prepared, null);
+        if (prepared != null)
+        {
+            (bytes, path) = prepared.Take();
+        }
+        else
+        {
+            bytes = ReadFontFile(out path);
+        }
         if (bytes != null && path != null)
         {
             var cps = Codepoints.ToArray();
@@ -134,7 +149,12 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
     }
 
     /// <summary>The DejaVu Sans Bold file, from fontconfig or the usual folders; none when absent.</summary>
-    public static string? FindFontFile()
+    public static string? FindFontFile() => s_FontFile.Value;
+
+    // Asked once a process: fontconfig's answer does not change while the game runs, and asking starts a program.
+    static readonly Lazy<string?> s_FontFile = new(SearchFontFile);
+
+    static string? SearchFontFile()
     {
         try
         {

@@ -19,7 +19,27 @@ using Sound = AudioManager.Sound;
 public static class SoundContent
 {
     // Made once for every host in the process: the clips are never changed once made.
-    static readonly Lazy<Library> s_Library = new(() => new Library());
+    static readonly Lazy<Library> s_Library = new(Make);
+
+    /// <summary>
+    /// Builds the library (the voice files read, the effects listed, the music queued as deferred
+    /// clips) on a worker thread, so a window's first frame does not wait for it; the first
+    /// <see cref="Fill"/> takes it from there, waiting only if it is not done.
+    /// </summary>
+    public static void PrepareInBackground() => ThreadPool.QueueUserWorkItem(_ => _ = s_Library.Value);
+
+    static Library Make()
+    {
+        // Built on a thread without a host, its warnings wait for the first host that fills a manager.
+        bool detached = !GameHost.HasCurrent;
+        int before = detached ? Log.Lines.Count : 0;
+        var library = new Library();
+        if (detached)
+        {
+            library.Warnings = Log.Lines.Skip(before).ToArray();
+        }
+        return library;
+    }
 
     // The language whose lists this host took last: a change of language warns once about the lines it lacks.
     static readonly HostLocal<string> s_LanguageUsed = new();
@@ -28,6 +48,10 @@ public static class SoundContent
     public static void Fill(AudioManager manager)
     {
         var library = s_Library.Value;
+        foreach (var line in Interlocked.Exchange(ref library.Warnings, null) ?? [])
+        {
+            Log.Write(line.Level, line.Text);
+        }
         string language = Localization.Language;
         var (sounds, missing) = library.In(language);
         if (s_LanguageUsed.Value != language)
@@ -67,6 +91,9 @@ public static class SoundContent
     {
         public readonly SortedDictionary<Sound, List<AudioClip>> SoundClips = new();
         public readonly SortedDictionary<Music, AudioClip> MusicClips = new();
+
+        /// <summary>What building it logged on a worker thread, for the first host to log.</summary>
+        public LogLine[]? Warnings;
 
         readonly string m_VoiceRoot = Path.Combine(ContentPaths.Root, "sound", "voices");
         readonly Dictionary<string, Dictionary<Sound, List<AudioClip>>> m_Voices = new(StringComparer.Ordinal);

@@ -28,6 +28,13 @@ public sealed partial class GameHost
     /// <summary>Milliseconds a frame may spend building the next scene; 0 builds it whole in one frame.</summary>
     public double SceneBuildBudgetMs { get; set; }
 
+    /// <summary>
+    /// True: a scene built in slices is swapped in within the frame of its last slice rather than
+    /// at the next, for a host that shows nothing but an opaque cover meanwhile (a window's
+    /// start-up), where one frame's length does not show but its time before the scene does.
+    /// </summary>
+    public bool SwapInLastBuildFrame { get; set; }
+
     /// <summary>True while a scene is being built over several frames.</summary>
     public bool IsBuildingScene => _building != null;
 
@@ -86,9 +93,14 @@ public sealed partial class GameHost
             }
             if (!more)
             {
-                // Swapped in at the next frame, so this one does not pay for both.
+                // Swapped in at the next frame, so this one does not pay for both, unless the cover hides the frame's length.
                 build.Stages.Dispose();
                 build.Done = true;
+                if (SwapInLastBuildFrame)
+                {
+                    _building = null;
+                    Enter(build.Scene, build.Mode);
+                }
                 return;
             }
         }

@@ -78,8 +78,10 @@ public static class SvgSprites
         {
             return null;
         }
-        return new Sprite(name, w, h, (tw, th) => Rasterise(svgText, tw, th), pixelsPerUnit * scale, pivot);
+        return new Sprite(name, w, h, (tw, th) => RasterCache.GetOrMake(svgText, tw, th, s_Rasterise), pixelsPerUnit * scale, pivot);
     }
+
+    static readonly Func<string, int, int, byte[]?> s_Rasterise = Rasterise;
 
     /// <summary>
     /// Reads the whole text as XML (so a truncated or foreign file is caught here) and the root's

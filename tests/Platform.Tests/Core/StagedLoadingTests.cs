@@ -94,6 +94,24 @@ public sealed class StagedLoadingTests : IDisposable
     }
 
     [Fact]
+    public void SwappedInAtItsLastSliceAStagedSceneKeepsTheCallbacksAndSavesAFrame()
+    {
+        Install();
+        var whole = LoadNew(0, out _);
+        m_Calls.Clear();
+        Scenes.Load("scene_Old");
+        m_Host.Tick();
+        m_Calls.Clear();
+
+        m_Host.Host.SwapInLastBuildFrame = true;
+        var sliced = LoadNew(OneStageAFrame, out int frames);
+
+        Assert.Equal(whole, sliced);
+        Assert.Equal(3, frames);
+        Assert.Equal(2, m_Calls.Count(c => c == "old.frame"));
+    }
+
+    [Fact]
     public void WhileBuildingTheNewObjectsAreInactiveAndUnfoundAndObjectsMadeByTheRunningSceneStayInIt()
     {
         Install();

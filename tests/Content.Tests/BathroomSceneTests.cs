@@ -19,15 +19,29 @@ public class BathroomSceneTests
 
     static SceneObject Find(string path) => Scenes.FindObject(path) ?? throw new Xunit.Sdk.XunitException("no " + path);
 
+    static readonly string[] s_FriendContainers = { "Backgrounds", "FoodContainer", "BrushContainer", "PasteContainer", "PasteSelection/ToothbrushHolder", "Brushing/Stage/ToothBrushes" };
+
     [Fact]
-    public void EveryFriendHasItsBathroomFoodBrushesAndTubes()
+    public void EveryFriendHasItsBathroomFoodBrushesAndTubesOnceChosenAndNoneBefore()
     {
         using var h = LoadBathroom();
+        Assert.All(s_FriendContainers, c => Assert.Equal(0, Find(c).Transform.ChildCount));
+        int chosen = 0;
         foreach (var character in Enum.GetValues<enumCharacters>())
         {
             string key = character.ToString();
+            // Chosen as the selection does, then the first step that shows the friend's props.
+            GameManager.Instance!.GameController!.m_SelectedCharacter = character;
+            Find("CharacterSelection").SetActive(false);
+            Find("Feeding").SetActive(true);
+            h.Tick();
+            Find("Feeding").SetActive(false);
+            chosen++;
+            Assert.All(s_FriendContainers, c => Assert.Equal(chosen, Find(c).Transform.ChildCount));
+
             var background = Find("Backgrounds/" + key);
-            Assert.False(background.ActiveSelf);
+            // The step showed the chosen friend's room.
+            Assert.True(background.ActiveSelf);
             var side = background.GetComponentInChildren<Animator>(includeInactive: true)!;
             Assert.Equal("SideCharacter", side.SceneObject.Name);
             foreach (var p in new[] { "autobrushing", "victory", "interaction", "interact" })

@@ -52,12 +52,9 @@ public static class BathroomBuilder
         CelebrationEffects.CreateRegistry(new SceneObject("FXManager"));
         yield return null;
 
+        // Each friend's own bathroom and props are built once it is chosen (see FriendProps).
         objects.Backgrounds = new SceneObject("Backgrounds");
-        foreach (var character in Enum.GetValues<enumCharacters>())
-        {
-            BathroomProps.Background(objects.Backgrounds, character, LayerMask.GetMask("Faucet"));
-            yield return null;
-        }
+        var props = new FriendProps(objects.Backgrounds, LayerMask.GetMask("Faucet"));
 
         var canvas = new SceneObject("StepCanvas");
         canvas.AddComponent<RectTransform>();
@@ -71,6 +68,11 @@ public static class BathroomBuilder
         objects.PasteSelection = Step("PasteSelection", Vector3.Zero, 1f);
         objects.Brushing = Step("Brushing", BathroomLayout.BrushingStand, BathroomLayout.BrushingScale);
         objects.AutoBrushing = Step("AutoBrushing", BathroomLayout.AutoCharacterStand, BathroomLayout.AutoCharacterScale);
+        foreach (var step in new[] { objects.Feeding, objects.BrushSelection, objects.PasteSelection, objects.Brushing, objects.AutoBrushing })
+        {
+            // First on the step, so the chosen friend's props are there when the step looks for them.
+            step.AddComponent<ChosenFriendProps>().m_Props = props;
+        }
 
         yield return null;
         var selection = BuildSelection(objects);
@@ -82,13 +84,13 @@ public static class BathroomBuilder
         }
         AddSelectionHint(objects.Selection);
         yield return null;
-        var feeding = BuildFeeding(objects, canvas);
+        var feeding = BuildFeeding(objects, canvas, props);
         yield return null;
-        var brushes = BuildBrushSelection(objects, canvas);
+        var brushes = BuildBrushSelection(objects, canvas, props);
         yield return null;
-        var pastes = BuildPasteSelection(objects, canvas);
+        var pastes = BuildPasteSelection(objects, canvas, props);
         yield return null;
-        var brushing = BuildBrushing(objects, canvas);
+        var brushing = BuildBrushing(objects, canvas, props);
         yield return null;
         var auto = BuildAutoBrushing(objects, canvas);
         yield return null;
@@ -192,17 +194,14 @@ public static class BathroomBuilder
         BathroomProps.Hint(step, "SelectionHint", face + new Vector3(0.5f, 0.9f, 0f), face, hideOnTouch: true);
     }
 
-    static FeedingController BuildFeeding(BathroomObjects objects, SceneObject canvas)
+    static FeedingController BuildFeeding(BathroomObjects objects, SceneObject canvas, FriendProps props)
     {
         var step = objects.Feeding;
         step.AddComponent<SelectedBackground>().m_BackgroundContainer = objects.Backgrounds.Transform;
         var controller = step.AddComponent<FeedingController>();
         step.AddComponent<OpenMouthAtRest>();
         var container = new SceneObject("FoodContainer");
-        foreach (var character in Enum.GetValues<enumCharacters>())
-        {
-            BathroomProps.FoodGroup(container, character);
-        }
+        props.Foods = container;
         controller.m_FoodContainer = container;
         controller.m_MouthLayer = LayerMask.GetMask("Mouth");
         controller.m_FoodLayer = LayerMask.GetMask("Food");
@@ -212,45 +211,40 @@ public static class BathroomBuilder
         return controller;
     }
 
-    static BrushSelectionController BuildBrushSelection(BathroomObjects objects, SceneObject canvas)
+    static BrushSelectionController BuildBrushSelection(BathroomObjects objects, SceneObject canvas, FriendProps props)
     {
         var step = objects.BrushSelection;
         step.AddComponent<SelectedBackground>().m_BackgroundContainer = objects.Backgrounds.Transform;
         var controller = step.AddComponent<BrushSelectionController>();
         var container = new SceneObject("BrushContainer");
-        foreach (var character in Enum.GetValues<enumCharacters>())
-        {
-            BathroomProps.BrushGroup(container, character);
-        }
+        props.Brushes = container;
         controller.m_BrushContainer = container;
         controller.m_ContinueButton = ContinueButton(canvas, "BrushContinueButton", controller).SceneObject;
         BathroomProps.Hint(step, "BrushHint", BathroomLayout.BrushSpots[1] + new Vector3(0.3f, -1.2f, 0f), BathroomLayout.BrushSpots[1] + new Vector3(0.3f, -0.7f, 0f), hideOnTouch: true);
         return controller;
     }
 
-    static PasteSelectionController BuildPasteSelection(BathroomObjects objects, SceneObject canvas)
+    static PasteSelectionController BuildPasteSelection(BathroomObjects objects, SceneObject canvas, FriendProps props)
     {
         var step = objects.PasteSelection;
         step.AddComponent<SelectedBackground>().m_BackgroundContainer = objects.Backgrounds.Transform;
         var controller = step.AddComponent<PasteSelectionController>();
         var container = new SceneObject("PasteContainer");
-        foreach (var character in Enum.GetValues<enumCharacters>())
-        {
-            BathroomProps.PasteGroup(container, character);
-        }
+        props.Pastes = container;
         controller.m_PasteContainer = container;
-        controller.m_ToothbrushController = BathroomProps.Holder(step, BathroomLayout.TubeSpots[1] + BathroomLayout.HolderOffset);
+        controller.m_ToothbrushController = props.Holder = BathroomProps.Holder(step, BathroomLayout.TubeSpots[1] + BathroomLayout.HolderOffset);
         controller.m_ContinueButton = ContinueButton(canvas, "PasteContinueButton", controller).SceneObject;
         BathroomProps.Hint(step, "PasteHint", BathroomLayout.TubeSpots[1] + new Vector3(0.3f, -0.2f, 0f), BathroomLayout.TubeSpots[1] + new Vector3(0.3f, 0.4f, 0f), hideOnTouch: true);
         return controller;
     }
 
-    static BrushingController BuildBrushing(BathroomObjects objects, SceneObject canvas)
+    static BrushingController BuildBrushing(BathroomObjects objects, SceneObject canvas, FriendProps props)
     {
         var step = objects.Brushing;
         var controller = step.AddComponent<BrushingController>();
         var stage = Stage(step);
-        controller.m_ToothBrushController = BathroomProps.BrushingBrushes(stage).Transform;
+        props.BrushingBrushes = BathroomProps.BrushingBrushes(stage);
+        controller.m_ToothBrushController = props.BrushingBrushes.Transform;
         controller.m_BackgroundContainer = objects.Backgrounds.Transform;
         controller.m_IKController = CharacterStateMachine.CreateBrushingVariants();
         controller.m_IKController.ForEach(variant => AnimatorNames.Friend.Check(variant));

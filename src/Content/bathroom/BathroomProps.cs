@@ -26,7 +26,9 @@ public static class BathroomProps
     /// <summary>One friend's bathroom: wall and mirror, the side character on its shelf, towel, sink and faucet.</summary>
     public static SceneObject Background(SceneObject container, enumCharacters character, int faucetMask)
     {
+        // Hidden from the start: built during play, nothing in it wakes up before the step shows it.
         var root = new SceneObject(character.ToString(), container);
+        root.SetActive(false);
         var wall = root.AddComponent<SpriteRenderer>();
         wall.Sprite = Art.Sprite("bathroom/background_" + character);
         wall.SortingLayerName = "Background";
@@ -51,7 +53,6 @@ public static class BathroomProps
         Picture(root, "Sink", "bathroom/sink", "CharacterFront", 0, new Vector3(0f, -3.85f, 0f), 0.9f);
         Picture(root, "BrushCup", "bathroom/brush_holder", "CharacterFront", 1, new Vector3(2.55f, -2.05f, 0f), 0.45f);
         Faucet(root, faucetMask);
-        root.SetActive(false);
         return root;
     }
 
@@ -79,6 +80,7 @@ public static class BathroomProps
     public static SceneObject FoodGroup(SceneObject container, enumCharacters character)
     {
         var group = new SceneObject(character.ToString(), container);
+        group.SetActive(false);
         var foods = FriendRoster.For(character).Foods;
         for (int i = 0; i < foods.Length; i++)
         {
@@ -103,7 +105,6 @@ public static class BathroomProps
             controller.m_FoodLayer = layer;
             controller.m_IsSpecialFood = special;
         }
-        group.SetActive(false);
         return group;
     }
 
@@ -111,6 +112,7 @@ public static class BathroomProps
     public static SceneObject BrushGroup(SceneObject container, enumCharacters character)
     {
         var group = new SceneObject(character.ToString(), container);
+        group.SetActive(false);
         for (int i = 0; i < BrushCount(character); i++)
         {
             var brush = new SceneObject("Brush_" + i, group);
@@ -126,7 +128,6 @@ public static class BathroomProps
             brush.AddComponent<KeyFocus>();
             Animators.Add(brush, BathroomAnimations.PressedBrush(), AnimatorNames.Choice);
         }
-        group.SetActive(false);
         return group;
     }
 
@@ -134,6 +135,7 @@ public static class BathroomProps
     public static SceneObject PasteGroup(SceneObject container, enumCharacters character)
     {
         var group = new SceneObject(character.ToString(), container);
+        group.SetActive(false);
         var pastes = FriendRoster.For(character).Pastes;
         for (int i = 0; i < pastes.Length; i++)
         {
@@ -157,65 +159,72 @@ public static class BathroomProps
             tube.AddComponent<KeyFocus>();
             Animators.Add(tube, BathroomAnimations.SqueezedTube(), AnimatorNames.Choice);
         }
-        group.SetActive(false);
         return group;
     }
 
-    /// <summary>The holder that glides under the tube: per friend its brushes lying down, bristles under the opening.</summary>
     /// <summary>Where a squeezed blob starts (at the nozzle) and lands (on the holder's bristles), below the tube.</summary>
     public const float BlobAtNozzle = -1.3f;
     public static float BlobOnBristles => BathroomLayout.HolderOffset.Y + 0.2f;
 
+    /// <summary>The holder that glides under the tube: per friend its brushes lying down, bristles under the opening (see <see cref="HolderGroup"/>).</summary>
     public static SceneObject Holder(SceneObject parent, Vector3 position)
     {
         var holder = new SceneObject("ToothbrushHolder", parent);
         holder.Transform.LocalPosition = position;
-        foreach (var character in Enum.GetValues<enumCharacters>())
-        {
-            var group = new SceneObject(character.ToString(), holder);
-            for (int i = 0; i < BrushCount(character); i++)
-            {
-                var brush = new SceneObject("Brush_" + i, group);
-                brush.Transform.LocalRotation = -90f;
-                // Bristles (the top end) under the holder's origin, the handle off to the left.
-                Picture(brush, "Picture", BrushArt(character, i), "Items", 3, new Vector3(0f, -0.95f, 0f), 0.55f);
-                brush.SetActive(false);
-            }
-        }
         return holder;
     }
 
-    /// <summary>
-    /// The brushing step's brushes: per friend the same brushes, each drawn so that its head lies
-    /// towards the mouth once the step tilts it, with the foam emitter at the head.
-    /// </summary>
-    public static SceneObject BrushingBrushes(SceneObject parent)
+    /// <summary>One friend's brushes lying on the holder, each hidden until it is the chosen one.</summary>
+    public static SceneObject HolderGroup(SceneObject holder, enumCharacters character)
     {
-        var container = new SceneObject("ToothBrushes", parent);
+        var group = new SceneObject(character.ToString(), holder);
+        // Filled while hidden, so nothing in it wakes up when it is made during play.
+        group.SetActive(false);
+        for (int i = 0; i < BrushCount(character); i++)
+        {
+            var brush = new SceneObject("Brush_" + i, group);
+            brush.Transform.LocalRotation = -90f;
+            // Bristles (the top end) under the holder's origin, the handle off to the left.
+            Picture(brush, "Picture", BrushArt(character, i), "Items", 3, new Vector3(0f, -0.95f, 0f), 0.55f);
+            brush.SetActive(false);
+        }
+        group.SetActive(true);
+        return group;
+    }
+
+    /// <summary>The container of the brushing step's brushes, one group per friend (see <see cref="BrushingGroup"/>).</summary>
+    public static SceneObject BrushingBrushes(SceneObject parent) => new("ToothBrushes", parent);
+
+    /// <summary>
+    /// One friend's brushes in the brushing step: the same brushes, each drawn so that its head
+    /// lies towards the mouth once the step tilts it, with the foam emitter at the head.
+    /// </summary>
+    public static SceneObject BrushingGroup(SceneObject container, enumCharacters character)
+    {
         var dir = BathroomLayout.HeadDirection;
         float angle = MathF.Atan2(dir.Y, dir.X) * 180f / MathF.PI - 90f;
-        foreach (var character in Enum.GetValues<enumCharacters>())
+        var group = new SceneObject(character.ToString(), container);
+        // Filled while hidden, so nothing in it wakes up when it is made during play.
+        group.SetActive(false);
+        for (int i = 0; i < BrushCount(character); i++)
         {
-            var group = new SceneObject(character.ToString(), container);
-            for (int i = 0; i < BrushCount(character); i++)
-            {
-                var brush = new SceneObject("Brush_" + i, group);
-                brush.Transform.LocalPosition = BathroomLayout.BrushRest;
-                brush.Transform.LocalScale = new Vector3(BathroomLayout.BrushingBrushScale, BathroomLayout.BrushingBrushScale, 1f);
-                var picture = Picture(brush, "Picture", BrushArt(character, i), "Items", 5, new Vector3(dir * 0.5f, 0f), 0.5f);
-                picture.Transform.LocalRotation = angle;
-                var foam = new SceneObject("Foam", brush);
-                foam.Transform.LocalPosition = new Vector3(dir * BathroomLayout.HeadDistance, 0f);
-                Foam(foam, rate: 0f);
-                // The paste squeezed on in the step before, lying along the bristles; the step's paste colour tints it.
-                var dab = Picture(brush, PasteOnBrush.DabName, "paste/paste_blob", "Items", 6, new Vector3(dir * (BathroomLayout.HeadDistance - 0.05f), 0f), 0.42f);
-                dab.Transform.LocalRotation = angle + 90f;
-                dab.Enabled = false;
-                brush.AddComponent<ToothBrushHandler>().m_IsElectric = IsElectric(BrushArt(character, i));
-                brush.SetActive(false);
-            }
+            var brush = new SceneObject("Brush_" + i, group);
+            brush.Transform.LocalPosition = BathroomLayout.BrushRest;
+            brush.Transform.LocalScale = new Vector3(BathroomLayout.BrushingBrushScale, BathroomLayout.BrushingBrushScale, 1f);
+            var picture = Picture(brush, "Picture", BrushArt(character, i), "Items", 5, new Vector3(dir * 0.5f, 0f), 0.5f);
+            picture.Transform.LocalRotation = angle;
+            var foam = new SceneObject("Foam", brush);
+            foam.Transform.LocalPosition = new Vector3(dir * BathroomLayout.HeadDistance, 0f);
+            Foam(foam, rate: 0f);
+            // The paste squeezed on in the step before, lying along the bristles; the step's paste colour tints it.
+            var dab = Picture(brush, PasteOnBrush.DabName, "paste/paste_blob", "Items", 6, new Vector3(dir * (BathroomLayout.HeadDistance - 0.05f), 0f), 0.42f);
+            dab.Transform.LocalRotation = angle + 90f;
+            dab.Enabled = false;
+            brush.AddComponent<ToothBrushHandler>().m_IsElectric = IsElectric(BrushArt(character, i));
+            brush.SetActive(false);
         }
-        return container;
+        group.SetActive(true);
+        return group;
     }
 
     /// <summary>Foam bubbles: puffed by brushing, or streaming at <paramref name="rate"/> per second.</summary>

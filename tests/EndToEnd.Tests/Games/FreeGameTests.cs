@@ -94,6 +94,18 @@ public class FreeGameTests
         var again = game.Dump();
         Assert.True(again.Active("CharacterSelection"));
         Assert.DoesNotContain(again.LogLines, l => l.Level == "error");
+
+        // The next game with another friend: that friend's own room and food, not the first one's.
+        string other = character == "Tammo" ? "Pirla" : "Tammo";
+        game.Run("tap @**/CharacterSelection/Characters/Slot_" + other + "\nwait 1");
+        var next = game.Dump();
+        Assert.True(next.Active("Feeding/pref_" + other));
+        Assert.True(next.Active("Backgrounds/" + other));
+        Assert.False(next.Active("Backgrounds/" + character));
+        Assert.True(next.Active("FoodContainer/" + other));
+        Assert.False(next.Active("FoodContainer/" + character));
+        Assert.Equal(4, next.Paths.Count(p => p.StartsWith("FoodContainer/" + other + "/Food_", StringComparison.Ordinal) && p.EndsWith("/Food", StringComparison.Ordinal)));
+        Assert.DoesNotContain(next.LogLines, l => l.Level == "error");
     }
 
     static string Dirt(Dump dump, string material)

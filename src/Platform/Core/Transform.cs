@@ -20,6 +20,16 @@ public sealed class Transform
     // Host-wide increasing stamp of this transform's last local change (see WorldStamp).
     long _changed;
     static long s_changes;
+    // The local-to-world map as of _worldStamp (the newest change along the chain when it was
+    // made): origin, images of the unit axes, and z's scale and offset. _worldAt is the change
+    // count it was last found good at; while no transform anywhere has changed since, it needs no look.
+    long _worldAt = -1;
+    long _worldStamp = -1;
+    Vector2 _worldOrigin;
+    Vector2 _worldX = Vector2.UnitX;
+    Vector2 _worldY = Vector2.UnitY;
+    float _worldZScale = 1f;
+    float _worldZ;
     internal readonly List<Transform> _children = new();
 
     internal Transform(SceneObject owner) => SceneObject = owner;
@@ -85,12 +95,64 @@ public sealed class Transform
     /// </summary>
     internal long WorldStamp()
     {
-        long stamp = _changed;
-        for (var p = _parent; p != null; p = p._parent)
+        UpdateWorldMap();
+        return _worldStamp;
+    }
+
+    /// <summary>
+    /// Makes the cached world map current: the parent's first (each transform of a chain is looked
+    /// at once per change anywhere), then this one's, composed again only when something along
+    /// the chain changed since it was made.
+    /// </summary>
+    void UpdateWorldMap()
+    {
+        long now = Volatile.Read(ref s_changes);
+        if (_worldAt == now)
         {
-            stamp = Math.Max(stamp, p._changed);
+            return;
         }
-        return stamp;
+        long stamp = _changed;
+        var parent = _parent;
+        if (parent != null)
+        {
+            parent.UpdateWorldMap();
+            stamp = Math.Max(stamp, parent._worldStamp);
+        }
+        if (stamp != _worldStamp)
+        {
+            Trig(out float c, out float s);
+            // This transform's own map: scale, then turn, then move.
+            var ax = new Vector2(_localScale.X * c, _localScale.X * s);
+            var ay = new Vector2(-_localScale.Y * s, _localScale.Y * c);
+            var origin = new Vector2(_localPosition.X, _localPosition.Y);
+            if (parent == null)
+            {
+                _worldOrigin = origin;
+                _worldX = ax;
+                _worldY = ay;
+                _worldZScale = _localScale.Z;
+                _worldZ = _localPosition.Z;
+            }
+            else
+            {
+                _worldOrigin = parent._worldOrigin + parent._worldX * origin.X + parent._worldY * origin.Y;
+                _worldX = parent._worldX * ax.X + parent._worldY * ax.Y;
+                _worldY = parent._worldX * ay.X + parent._worldY * ay.Y;
+                _worldZScale = parent._worldZScale * _localScale.Z;
+                _worldZ = parent._worldZScale * _localPosition.Z + parent._worldZ;
+            }
+            _worldStamp = stamp;
+        }
+        _worldAt = now;
+    }
+
+    /// <summary>The local-to-world map as origin plus the images of the unit axes.</summary>
+    internal void WorldMap(out Vector2 origin, out Vector2 ex, out Vector2 ey)
+    {
+        UpdateWorldMap();
+        origin = _worldOrigin;
+        ex = _worldX;
+        ey = _worldY;
     }
 
     /// <summary>World position.</summary>
@@ -168,18 +230,15 @@ public sealed class Transform
     /// <summary>A local point of this transform in world space.</summary>
     public Vector3 TransformPoint(Vector3 local)
     {
-        var p = local;
-        for (var t = this; t != null; t = t._parent)
-        {
-            p = t.ApplyLocal(p);
-        }
-        return p;
+        UpdateWorldMap();
+        var p = _worldOrigin + _worldX * local.X + _worldY * local.Y;
+        return new Vector3(p, _worldZScale * local.Z + _worldZ);
     }
 
     public Vector2 TransformPoint(Vector2 local)
     {
-        var p = TransformPoint(new Vector3(local, 0));
-        return new Vector2(p.X, p.Y);
+        UpdateWorldMap();
+        return _worldOrigin + _worldX * local.X + _worldY * local.Y;
     }
 
     /// <summary>A world point in this transform's local space.</summary>
@@ -198,17 +257,8 @@ public sealed class Transform
     /// <summary>A local direction in world space, scaled by the hierarchy's scales.</summary>
     public Vector2 TransformDirection(Vector2 local)
     {
-        var origin = TransformPoint(Vector3.Zero);
-        var tip = TransformPoint(new Vector3(local, 0));
-        return new Vector2(tip.X - origin.X, tip.Y - origin.Y);
-    }
-
-    Vector3 ApplyLocal(Vector3 p)
-    {
-        float x = p.X * _localScale.X;
-        float y = p.Y * _localScale.Y;
-        Trig(out float c, out float s);
-        return new Vector3(x * c - y * s + _localPosition.X, x * s + y * c + _localPosition.Y, p.Z * _localScale.Z + _localPosition.Z);
+        UpdateWorldMap();
+        return _worldX * local.X + _worldY * local.Y;
     }
 
     void Trig(out float c, out float s)

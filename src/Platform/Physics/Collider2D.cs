@@ -99,11 +99,5 @@ public abstract class Collider2D : Component
         _min.X <= o._max.X && o._min.X <= _max.X && _min.Y <= o._max.Y && o._min.Y <= _max.Y;
 
     /// <summary>The object's local-to-world map as origin plus images of the unit axes (exact for any parent chain).</summary>
-    internal void WorldFrame(out Vector2 origin, out Vector2 ex, out Vector2 ey)
-    {
-        var t = Transform;
-        origin = t.TransformPoint(Vector2.Zero);
-        ex = t.TransformPoint(Vector2.UnitX) - origin;
-        ey = t.TransformPoint(Vector2.UnitY) - origin;
-    }
+    internal void WorldFrame(out Vector2 origin, out Vector2 ex, out Vector2 ey) => Transform.WorldMap(out origin, out ex, out ey);
 }

@@ -24,6 +24,9 @@ public sealed class PhysicsWorld
 
     static readonly Comparison<(int A, int B)> s_activationOrder = static (x, y) => x.A != y.A ? x.A.CompareTo(y.A) : x.B.CompareTo(y.B);
     int _nextId;
+    // Changes of the set of areas; the sweep list is reused in its last order while the set stays.
+    int _version;
+    int _sweepVersion = -1;
 
     public PhysicsWorld() => Array.Fill(_layerContacts, -1);
 
@@ -43,6 +46,7 @@ public sealed class PhysicsWorld
         c._id = ++_nextId;
         c._registered = true;
         _colliders.Add(c);
+        _version++;
     }
 
     internal void Remove(Collider2D c)
@@ -53,6 +57,7 @@ public sealed class PhysicsWorld
         }
         c._registered = false;
         _colliders.Remove(c);
+        _version++;
     }
 
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
@@ -160,21 +165,35 @@ public sealed class PhysicsWorld
             _contacts.Clear();
             return;
         }
-        // Broad phase: sort and sweep along x over the areas' bounds (the order barely changes
-        // between steps, so the insertion sort is almost linear); the pairs found are then put
-        // back in activation order, the order contacts are reported in.
-        _sweep.Clear();
+        // Broad phase: sort and sweep along x over the areas' bounds. The list keeps last step's
+        // order while the same areas are there (the order barely changes between steps, so the
+        // insertion sort is almost linear); the pairs found are then put back in activation
+        // order, the order contacts are reported in.
+        bool reuse = _sweepVersion == _version;
         for (int i = 0; i < n; i++)
         {
             var c = _colliders[i];
             c.UpdateWorldIfMoved();
             c._index = i;
-            // Bounds with a NaN overlap nothing and would break the sort.
-            if (!float.IsNaN(c._min.X) && !float.IsNaN(c._max.X))
+            if (float.IsNaN(c._min.X) || float.IsNaN(c._max.X))
             {
-                _sweep.Add(c);
+                reuse = false;
             }
         }
+        if (!reuse)
+        {
+            _sweep.Clear();
+            for (int i = 0; i < n; i++)
+            {
+                var c = _colliders[i];
+                // Bounds with a NaN overlap nothing and would break the sort.
+                if (!float.IsNaN(c._min.X) && !float.IsNaN(c._max.X))
+                {
+                    _sweep.Add(c);
+                }
+            }
+        }
+        _sweepVersion = _sweep.Count == n ? _version : -1;
         InsertionSortByMinX(_sweep);
         _pairs.Clear();
         _open.Clear();
@@ -238,8 +257,14 @@ public sealed class PhysicsWorld
         for (int i = 1; i < list.Count; i++)
         {
             var x = list[i];
+            float key = x._min.X;
+            // Most areas are still in order: those are not written again.
+            if (!(list[i - 1]._min.X > key))
+            {
+                continue;
+            }
             int j = i - 1;
-            while (j >= 0 && list[j]._min.X > x._min.X)
+            while (j >= 0 && list[j]._min.X > key)
             {
                 list[j + 1] = list[j];
                 j--;

@@ -284,50 +284,126 @@ public static class Reverb
         {
             return buffer;
         }
-        var combs = new float[s_Combs.Length][];
-        var combIndex = new int[s_Combs.Length];
-        var store = new float[s_Combs.Length];
-        for (int c = 0; c < combs.Length; c++)
+        var state = new State(spread);
+        if (wrap)
         {
-            combs[c] = new float[Math.Max(1, (s_Combs[c] + spread) * Dsp.Rate / 44100)];
+            state.Warm(buffer, n - Dsp.Samples(2f), Dsp.Samples(2f), room, damping);
         }
-        var passes = new float[s_Allpasses.Length][];
-        var passIndex = new int[s_Allpasses.Length];
-        for (int a = 0; a < passes.Length; a++)
+        state.Process(buffer, wet, room, damping);
+        return buffer;
+    }
+
+    /// <summary>
+    /// The delay lines of one side, so a long track can be given its reverb block by block: the
+    /// same samples come out as from one pass over the whole buffer.
+    /// </summary>
+    public sealed class State
+    {
+        readonly float[][] m_Combs = new float[s_Combs.Length][];
+        readonly int[] m_CombIndex = new int[s_Combs.Length];
+        readonly float[] m_Store = new float[s_Combs.Length];
+        readonly float[][] m_Passes = new float[s_Allpasses.Length][];
+        readonly int[] m_PassIndex = new int[s_Allpasses.Length];
+
+        /// <param name="spread">Samples (at 44.1 kHz) added to every delay line: the right side's room differs a little from the left's.</param>
+        public State(int spread)
         {
-            passes[a] = new float[Math.Max(1, (s_Allpasses[a] + spread) * Dsp.Rate / 44100)];
-        }
-        int tail = wrap ? Dsp.Samples(2f) : 0;
-        for (int k = -tail; k < n; k++)
-        {
-            // Samples at k >= 0 are read before they are written, so the input is always dry.
-            float x = buffer[k >= 0 ? k : ((k % n) + n) % n];
-            float y = 0;
-            for (int c = 0; c < combs.Length; c++)
+            for (int c = 0; c < m_Combs.Length; c++)
             {
-                var line = combs[c];
-                int index = combIndex[c];
+                m_Combs[c] = new float[Math.Max(1, (s_Combs[c] + spread) * Dsp.Rate / 44100)];
+            }
+            for (int a = 0; a < m_Passes.Length; a++)
+            {
+                m_Passes[a] = new float[Math.Max(1, (s_Allpasses[a] + spread) * Dsp.Rate / 44100)];
+            }
+        }
+
+        State(State other)
+        {
+            for (int c = 0; c < m_Combs.Length; c++)
+            {
+                m_Combs[c] = (float[])other.m_Combs[c].Clone();
+            }
+            for (int a = 0; a < m_Passes.Length; a++)
+            {
+                m_Passes[a] = (float[])other.m_Passes[a].Clone();
+            }
+            other.m_CombIndex.CopyTo(m_CombIndex, 0);
+            other.m_Store.CopyTo(m_Store, 0);
+            other.m_PassIndex.CopyTo(m_PassIndex, 0);
+        }
+
+        public State Clone() => new(this);
+
+        /// <summary>Puts this state into <paramref name="other"/> (made with the same spread), as a loop starts over.</summary>
+        public void CopyTo(State other)
+        {
+            for (int c = 0; c < m_Combs.Length; c++)
+            {
+                m_Combs[c].CopyTo(other.m_Combs[c], 0);
+            }
+            for (int a = 0; a < m_Passes.Length; a++)
+            {
+                m_Passes[a].CopyTo(other.m_Passes[a], 0);
+            }
+            m_CombIndex.CopyTo(other.m_CombIndex, 0);
+            m_Store.CopyTo(other.m_Store, 0);
+            m_PassIndex.CopyTo(other.m_PassIndex, 0);
+        }
+
+        /// <summary>Runs <paramref name="count"/> dry samples from <paramref name="from"/> (wrapping round <paramref name="dry"/>) through the room without writing anything: a loop's start then rings as after its end.</summary>
+        public void Warm(float[] dry, int from, int count, float room, float damping)
+        {
+            int n = dry.Length;
+            for (int k = 0; k < count; k++)
+            {
+                int i = from + k;
+                Step(dry[((i % n) + n) % n], room, damping);
+            }
+        }
+
+        /// <summary>Runs dry samples through the room without writing anything.</summary>
+        public void Warm(ReadOnlySpan<float> dry, float room, float damping)
+        {
+            foreach (float x in dry)
+            {
+                Step(x, room, damping);
+            }
+        }
+
+        /// <summary>Adds the room's answer to <paramref name="buffer"/> at <paramref name="wet"/>; each sample is read dry before it is written.</summary>
+        public void Process(Span<float> buffer, float wet, float room, float damping)
+        {
+            for (int k = 0; k < buffer.Length; k++)
+            {
+                buffer[k] += Step(buffer[k], room, damping) * wet;
+            }
+        }
+
+        float Step(float x, float room, float damping)
+        {
+            float y = 0;
+            for (int c = 0; c < m_Combs.Length; c++)
+            {
+                var line = m_Combs[c];
+                int index = m_CombIndex[c];
                 float d = line[index];
-                store[c] = d * (1 - damping) + store[c] * damping;
-                line[index] = x + store[c] * room;
-                combIndex[c] = index + 1 == line.Length ? 0 : index + 1;
+                m_Store[c] = d * (1 - damping) + m_Store[c] * damping;
+                line[index] = x + m_Store[c] * room;
+                m_CombIndex[c] = index + 1 == line.Length ? 0 : index + 1;
                 y += d * 0.25f;
             }
-            for (int a = 0; a < passes.Length; a++)
+            for (int a = 0; a < m_Passes.Length; a++)
             {
-                var line = passes[a];
-                int index = passIndex[a];
+                var line = m_Passes[a];
+                int index = m_PassIndex[a];
                 float b = line[index];
                 line[index] = y + b * 0.5f;
                 y = b - y;
-                passIndex[a] = index + 1 == line.Length ? 0 : index + 1;
+                m_PassIndex[a] = index + 1 == line.Length ? 0 : index + 1;
             }
-            if (k >= 0)
-            {
-                buffer[k] += y * wet;
-            }
+            return y;
         }
-        return buffer;
     }
 
     /// <summary>A feedback echo of <paramref name="seconds"/> delay.</summary>

@@ -68,8 +68,8 @@ public static class Loudness
         return buffer;
     }
 
-    /// <summary>Multiplies by <paramref name="gain"/>; with <paramref name="bend"/>, peaks above 3 dB under the ceiling bend softly towards it.</summary>
-    static void Scale(float[] buffer, float gain, bool bend, float peakDb)
+    /// <summary>Multiplies by <paramref name="gain"/>; with <paramref name="bend"/>, peaks above 3 dB under the ceiling bend softly towards it. Also for a block of a streamed track.</summary>
+    public static void Scale(Span<float> buffer, float gain, bool bend, float peakDb)
     {
         float ceiling = FromDb(peakDb), knee = FromDb(peakDb - 3f);
         for (int i = 0; i < buffer.Length; i++)

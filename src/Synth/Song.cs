@@ -11,12 +11,18 @@ namespace FoamyFriends.Synth;
 public sealed class Song
 {
     int m_Seed = 1;
-    readonly float[] m_Left;
-    readonly float[]? m_Right;
+    // A stereo song keeps its notes and makes its buffers only when they are asked for: a
+    // streamed track renders from the notes block by block and never holds the whole song.
+    float[] m_Left;
+    float[]? m_Right;
+    readonly bool m_Stereo;
+    readonly int m_Frames;
     readonly List<Event> m_Pending = new();
+    readonly List<Event> m_Events = new();
+    Event[]? m_InOrder;
 
     /// <summary>A note of a stereo song, rendered when the song is taken: <paramref name="Frames"/> is how far it can ring.</summary>
-    readonly record struct Event(Instrument Instrument, int Offset, float Hz, float Held, float Velocity, int Seed, int Frames);
+    internal readonly record struct Event(Instrument Instrument, int Offset, float Hz, float Held, float Velocity, int Seed, int Frames);
 
     /// <summary>
     /// A song of <paramref name="seconds"/> at <paramref name="bpm"/> beats per minute. The buffer
@@ -26,14 +32,18 @@ public sealed class Song
     {
         Bpm = bpm;
         Length = Dsp.Samples(seconds);
-        m_Left = new float[Length + Dsp.Samples(tailSeconds)];
-        if (stereo)
-        {
-            m_Right = new float[m_Left.Length];
-        }
+        m_Frames = Length + Dsp.Samples(tailSeconds);
+        m_Stereo = stereo;
+        m_Left = stereo ? Array.Empty<float>() : new float[m_Frames];
     }
 
-    public bool IsStereo => m_Right != null;
+    public bool IsStereo => m_Stereo;
+
+    /// <summary>Samples of the song with its tail: the length of <see cref="Buffer"/>.</summary>
+    public int TotalLength => m_Frames;
+
+    /// <summary>The notes of a stereo song by their start, in the order placed where they start together.</summary>
+    internal Event[] EventsInOrder => m_InOrder ??= m_Events.OrderBy(e => e.Offset).ToArray();
 
     /// <summary>The right side of a stereo song (the mono buffer otherwise).</summary>
     public float[] Right
@@ -41,7 +51,7 @@ public sealed class Song
         get
         {
             RenderPending();
-            return m_Right ?? m_Left;
+            return m_Stereo ? m_Right! : m_Left;
         }
     }
 
@@ -63,13 +73,23 @@ public sealed class Song
     /// <summary>Renders one note or hit at <paramref name="offset"/> into a mono song; a stereo song keeps it for <see cref="RenderPending"/>.</summary>
     void Place(Instrument instrument, int offset, float hz, float held, float velocity)
     {
-        if (m_Right == null)
+        if (!m_Stereo)
         {
             instrument.Render(m_Left, offset, hz, held, velocity, m_Seed++);
             return;
         }
-        int n = Math.Min(m_Left.Length - offset, Dsp.Samples(held + instrument.Tail) + 2);
-        m_Pending.Add(new Event(instrument, offset, hz, held, velocity, m_Seed++, n));
+        int n = Math.Min(m_Frames - offset, Dsp.Samples(held + instrument.Tail) + 2);
+        var e = new Event(instrument, offset, hz, held, velocity, m_Seed++, n);
+        m_Pending.Add(e);
+        m_Events.Add(e);
+        m_InOrder = null;
+    }
+
+    /// <summary>The constant-power gains of an instrument's place on the stage, left and right.</summary>
+    internal static (float Left, float Right) PanGains(Instrument instrument)
+    {
+        float angle = (PanOf(instrument) + 1f) * MathF.PI / 4f;
+        return (MathF.Cos(angle) * MathF.Sqrt(2f), MathF.Sin(angle) * MathF.Sqrt(2f));
     }
 
     /// <summary>
@@ -79,7 +99,16 @@ public sealed class Song
     /// </summary>
     void RenderPending()
     {
-        if (m_Pending.Count == 0 || m_Right == null)
+        if (!m_Stereo)
+        {
+            return;
+        }
+        if (m_Right == null)
+        {
+            m_Left = new float[m_Frames];
+            m_Right = new float[m_Frames];
+        }
+        if (m_Pending.Count == 0)
         {
             return;
         }
@@ -103,8 +132,7 @@ public sealed class Song
                 {
                     Array.Clear(scratch, 0, e.Frames);
                     e.Instrument.Render(scratch, 0, e.Hz, e.Held, e.Velocity, e.Seed);
-                    float angle = (PanOf(e.Instrument) + 1f) * MathF.PI / 4f;
-                    float left = MathF.Cos(angle) * MathF.Sqrt(2f), right = MathF.Sin(angle) * MathF.Sqrt(2f);
+                    var (left, right) = PanGains(e.Instrument);
                     for (int i = 0; i < e.Frames; i++)
                     {
                         m_Left[e.Offset + i] += scratch[i] * left;
@@ -201,7 +229,7 @@ public sealed class Song
                 if (c is 'x' or 'o')
                 {
                     int at = SampleAt(beat + (r * pattern.Length + i) * stepBeats);
-                    if (at >= 0 && at < Buffer.Length)
+                    if (at >= 0 && at < m_Frames)
                     {
                         Place(drum, at, 0f, 0f, c == 'x' ? velocity : velocity * 0.5f);
                     }

@@ -2,13 +2,14 @@ namespace FoamyFriends.Synth;
 
 /// <summary>
 /// Doubles the rate of a stereo pair (the synthesiser's <see cref="Dsp.Rate"/> to 48 kHz) with a
-/// half-band windowed-sinc filter and stores it as interleaved 16-bit PCM: every other output
+/// half-band windowed-sinc filter and stores it as interleaved 16-bit PCM, block by block: every other output
 /// sample is an input sample, the ones between are interpolated from 12 neighbours each side. A
 /// looping track takes its neighbours across the loop point, so the seam stays seamless.
 /// </summary>
 public static class Upsample
 {
-    const int Taps = 12;
+    /// <summary>Neighbours read on each side of a sample.</summary>
+    public const int Taps = 12;
     static readonly float[] s_Coefficients = MakeCoefficients();
 
     static float[] MakeCoefficients()
@@ -30,36 +31,25 @@ public static class Upsample
         return c;
     }
 
-    /// <summary>Interleaved 16-bit stereo at twice the rate of <paramref name="left"/> and <paramref name="right"/> (equal lengths).</summary>
-    public static short[] StereoTo16(float[] left, float[] right, bool loop)
+    /// <summary>
+    /// Writes one side of a block at twice the rate into interleaved 16-bit stereo
+    /// <paramref name="pcm"/>: the <paramref name="count"/> samples of <paramref name="x"/> from
+    /// <paramref name="at"/>, which has <see cref="Taps"/> neighbours on each side (across a loop's
+    /// point for a looping track, silence past a track's ends).
+    /// </summary>
+    public static void Interleave(float[] x, int at, int count, short[] pcm, int side)
     {
-        int n = left.Length;
-        var pcm = new short[n * 4];
-        var sides = new[] { left, right };
-        Parallel.For(0, 2, side =>
+        for (int i = 0; i < count; i++)
         {
-            var x = sides[side];
-            for (int i = 0; i < n; i++)
+            int j = at + i;
+            float between = 0;
+            for (int k = 0; k < Taps; k++)
             {
-                float between = 0;
-                for (int k = 0; k < Taps; k++)
-                {
-                    between += s_Coefficients[k] * (At(x, i - k, loop) + At(x, i + 1 + k, loop));
-                }
-                pcm[4 * i + side] = ToPcm(x[i]);
-                pcm[4 * i + 2 + side] = ToPcm(between);
+                between += s_Coefficients[k] * (x[j - k] + x[j + 1 + k]);
             }
-        });
-        return pcm;
-    }
-
-    static float At(float[] x, int i, bool loop)
-    {
-        if ((uint)i < (uint)x.Length)
-        {
-            return x[i];
+            pcm[4 * i + side] = ToPcm(x[j]);
+            pcm[4 * i + 2 + side] = ToPcm(between);
         }
-        return loop && x.Length > 0 ? x[((i % x.Length) + x.Length) % x.Length] : 0f;
     }
 
     static short ToPcm(float v) => (short)Math.Clamp(MathF.Round(v * 32767f), -32767f, 32767f);

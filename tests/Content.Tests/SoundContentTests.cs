@@ -85,13 +85,13 @@ public sealed class SoundContentTests : IDisposable
     }
 
     [Fact]
-    public void TracksRenderInTheBackgroundToAudibleUnclippedSamples()
+    public void TracksStreamToAudibleUnclippedSamples()
     {
         var manager = MakeFilled();
         var clip = manager.m_CountDown!;
         clip.WaitUntilLoaded();
-        // Stereo at the output rate, kept as 16-bit samples.
-        Assert.Equal((2, AudioMixer.SampleRate, true), (clip.Channels, clip.SampleRate, clip.Pcm16 != null));
+        // Stereo at the output rate, made as it plays.
+        Assert.Equal((2, AudioMixer.SampleRate, true), (clip.Channels, clip.SampleRate, clip.IsStreamed));
         Assert.Equal(clip.FrameCount * 2, clip.Samples.Length);
         float peak = clip.Samples.Max(Math.Abs);
         Assert.InRange(peak, 0.2f, 0.95f);

@@ -4,14 +4,19 @@ namespace FoamyFriends.Content.Sound;
 
 /// <summary>
 /// The game's music, composed here as notes and rendered by the synthesiser in stereo (each
-/// instrument at its place on the stage), then doubled to 48 kHz and kept as 16-bit samples.
+/// instrument at its place on the stage), doubled to 48 kHz as 16-bit samples, block by block
+/// while it plays (<see cref="TrackStream"/>): only the next few seconds of a playing track are held.
 /// Every track is a whole number of bars, so the looping ones wrap seamlessly; the two brushing
 /// routines end with a final chord exactly at their routine's length.
 /// </summary>
 public static class MusicTracks
 {
-    /// <summary>A track: its length in seconds (known before rendering) and how to render it.</summary>
-    public readonly record struct Track(string Name, float Seconds, Func<short[]> Render);
+    /// <summary>A track: its length in seconds (known before rendering) and how to compose it; it is rendered as it plays.</summary>
+    public readonly record struct Track(string Name, float Seconds, Func<TrackMix> Compose)
+    {
+        /// <summary>The whole track at once (tools, tests); the game streams it.</summary>
+        public short[] Render() => TrackStream.RenderAll(Compose());
+    }
 
     /// <summary>Tracks are delivered at twice the synthesiser's rate.</summary>
     public const int Rate = Dsp.Rate * 2;
@@ -33,31 +38,23 @@ public static class MusicTracks
         return quarter >= plan.Quarters.Count ? bars : (int)MathF.Round((float)bars * segments / plan.Segments);
     }
 
-    public static readonly Track Manual = new("Manual", Length(120, 64), RenderManual);
+    public static readonly Track Manual = new("Manual", Length(120, 64), ComposeManual);
     // The routines last exactly as long as the brushing plan's short and long timer.
-    public static readonly Track Auto2Min = new("Auto2Min", Length(128, BrushingPlan.Bars(BrushingPlan.Routine.Minutes[0], 128)), RenderAuto2Min);
-    public static readonly Track Auto3Min = new("Auto3Min", Length(112, BrushingPlan.Bars(BrushingPlan.Routine.Minutes[1], 112)), RenderAuto3Min);
-    public static readonly Track BugDance = new("BugDance", Length(118, 8), RenderBugDance);
-    public static readonly Track CrabPomPom = new("CrabPomPom", Length(140, 8), RenderCrabPomPom);
-    public static readonly Track MouseKalinka = new("MouseKalinka", Length(132, 16), RenderMouseKalinka);
-    public static readonly Track CountDown = new("CountDown", BrushingPlan.Routine.CountdownSeconds, RenderCountDown);
-    public static readonly Track SnailSing = new("SnailSing", Length(76, 12, 3), RenderSnailSing);
+    public static readonly Track Auto2Min = new("Auto2Min", Length(128, BrushingPlan.Bars(BrushingPlan.Routine.Minutes[0], 128)), ComposeAuto2Min);
+    public static readonly Track Auto3Min = new("Auto3Min", Length(112, BrushingPlan.Bars(BrushingPlan.Routine.Minutes[1], 112)), ComposeAuto3Min);
+    public static readonly Track BugDance = new("BugDance", Length(118, 8), ComposeBugDance);
+    public static readonly Track CrabPomPom = new("CrabPomPom", Length(140, 8), ComposeCrabPomPom);
+    public static readonly Track MouseKalinka = new("MouseKalinka", Length(132, 16), ComposeMouseKalinka);
+    public static readonly Track CountDown = new("CountDown", BrushingPlan.Routine.CountdownSeconds, ComposeCountDown);
+    public static readonly Track SnailSing = new("SnailSing", Length(76, 12, 3), ComposeSnailSing);
 
     /// <summary>Room for notes ringing past the end of a looping track.</summary>
     const float Tail = 3f;
 
-    static short[] Finish(Song song, bool loop, float reverb = 0.18f)
-    {
-        var (left, right) = song.TakeStereo(loop);
-        Reverb.ApplyStereo(left, right, reverb, wrap: loop);
-        if (!loop)
-        {
-            Dsp.Fade(left, 0.002f, 0.3f);
-            Dsp.Fade(right, 0.002f, 0.3f);
-        }
-        Loudness.ApplyStereo(left, right, SoundLevels.Music.RmsDb, SoundLevels.Music.PeakDb, SoundLevels.Music.Bend);
-        return Upsample.StereoTo16(left, right, loop);
-    }
+    // The notes as composed; the room (reverb across a loop's point), a track's end fades and the
+    // music's loudness are applied as it is rendered (TrackStream).
+    static TrackMix Finish(Song song, bool loop, float reverb = 0.18f) =>
+        new(song, loop, reverb, SoundLevels.Music.RmsDb, SoundLevels.Music.PeakDb, SoundLevels.Music.Bend);
 
     static Song NewSong(float bpm, float seconds, float tail = 0f) => new(bpm, seconds, tail, stereo: true);
 
@@ -68,7 +65,7 @@ public static class MusicTracks
     /// tune a tone higher with tambourine), a bridge (8, the band drops out under a whistle) and a
     /// turnaround (4) that leads back into the intro.
     /// </summary>
-    static short[] RenderManual()
+    static TrackMix ComposeManual()
     {
         var song = NewSong(120, Manual.Seconds, Tail);
         var band = new Band(song);
@@ -145,7 +142,7 @@ public static class MusicTracks
     }
 
     /// <summary>The two-minute routine: one key per quarter of the mouth, a chime at each change, a final chord at 2:00.</summary>
-    static short[] RenderAuto2Min()
+    static TrackMix ComposeAuto2Min()
     {
         var song = NewSong(128, Auto2Min.Seconds);
         int bars = BrushingPlan.Bars(BrushingPlan.Routine.Minutes[0], 128);
@@ -208,7 +205,7 @@ public static class MusicTracks
     }
 
     /// <summary>The three-minute routine: a swinging whistle tune, a new key each quarter, ending at 3:00.</summary>
-    static short[] RenderAuto3Min()
+    static TrackMix ComposeAuto3Min()
     {
         var song = NewSong(112, Auto3Min.Seconds);
         int bars = BrushingPlan.Bars(BrushingPlan.Routine.Minutes[1], 112);
@@ -276,7 +273,7 @@ public static class MusicTracks
     }
 
     /// <summary>The bug's dance: buzzy funk in A minor.</summary>
-    static short[] RenderBugDance()
+    static TrackMix ComposeBugDance()
     {
         var song = NewSong(118, BugDance.Seconds, Tail);
         var band = new Band(song);
@@ -295,7 +292,7 @@ public static class MusicTracks
     }
 
     /// <summary>The crab's cheer: brass chant, claps and a marching pom-pom beat in G.</summary>
-    static short[] RenderCrabPomPom()
+    static TrackMix ComposeCrabPomPom()
     {
         var song = NewSong(140, CrabPomPom.Seconds, Tail);
         var band = new Band(song);
@@ -313,7 +310,7 @@ public static class MusicTracks
     }
 
     /// <summary>The mouse's dance: an accordion folk tune in A minor with oom-pah and tambourine.</summary>
-    static short[] RenderMouseKalinka()
+    static TrackMix ComposeMouseKalinka()
     {
         var song = NewSong(132, MouseKalinka.Seconds, Tail);
         var band = new Band(song);
@@ -339,7 +336,7 @@ public static class MusicTracks
     }
 
     /// <summary>Four seconds: three ticks and a bright "go" beep, one per second.</summary>
-    static short[] RenderCountDown()
+    static TrackMix ComposeCountDown()
     {
         var song = NewSong(60, CountDown.Seconds);
         var beep = new PulseLead { Width = 0.5f, Envelope = new Adsr(0.005f, 0.05f, 0.8f, 0.08f), Vibrato = 0f };
@@ -357,7 +354,7 @@ public static class MusicTracks
     }
 
     /// <summary>The snail's song: a slow, dreamy waltz sung "ooh" over bells.</summary>
-    static short[] RenderSnailSing()
+    static TrackMix ComposeSnailSing()
     {
         var song = NewSong(76, SnailSing.Seconds, Tail);
         var band = new Band(song, 3);

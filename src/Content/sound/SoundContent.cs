@@ -11,8 +11,9 @@ using Sound = AudioManager.Sound;
 /// files under content/sound/voices/LANGUAGE (made by tools/sound/make_voices.sh), those of the
 /// current language, each missing one taken from English. Everything else is synthesised and
 /// levelled to its kind's loudness (<see cref="SoundLevels"/>): short effects the first time they
-/// are played, music tracks as deferred clips rendered in the background, the menu music first,
-/// reaching the mixer on the main thread when done. Clips are made once per process and shared,
+/// are played; music tracks are streamed clips (<see cref="MusicStream"/>), prepared in the
+/// background where the mix is heard, the menu music first, and rendered block by block as they
+/// play, so no track is ever held whole. Clips are made once per process and shared,
 /// being read-only, and so are the lists of each language (hosts on other threads may play other
 /// languages). Clip names are the member name and the variant number ("FeedTammo-2").
 /// </summary>
@@ -82,7 +83,7 @@ public static class SoundContent
         library.Preload();
     }
 
-    /// <summary>Every clip by member, for the sandbox and tools; music is deferred.</summary>
+    /// <summary>Every clip by member, for the sandbox and tools; music is streamed.</summary>
     public static IReadOnlyDictionary<Sound, List<AudioClip>> AllSounds => s_Library.Value.In(Localization.Language).Sounds;
 
     public static IReadOnlyDictionary<Music, AudioClip> AllMusic => s_Library.Value.MusicClips;
@@ -120,15 +121,27 @@ public static class SoundContent
         // One track at a time in the background: start-up keeps its cores and memory stays low.
         readonly TaskScheduler m_Renderer = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, 1).ConcurrentScheduler;
 
-        /// <summary>Queues the background renders in the order the sounds are heard: the menu, the countdown, the effects and voice lines, the routine of the stored length, the other routine, the dances.</summary>
+        /// <summary>
+        /// Queues the background work in the order the sounds are heard: the menu, the countdown,
+        /// the effects and voice lines, the routine of the stored length, the other routine, the
+        /// dances. Music is only prepared where the mix is heard (a sound device, a recording).
+        /// </summary>
         public void Preload()
         {
             bool twoMinutes = GameHost.HasCurrent && GameHost.Current.Settings.GetInt(SharedNames.Settings.Timer) == 1;
-            MusicClips[Music.Manual].Load();
-            MusicClips[Music.CountDown].Load();
+            bool heard = GameHost.HasCurrent && GameHost.Current.Audio.IsHeard;
+            if (heard)
+            {
+                MusicClips[Music.Manual].Load();
+                MusicClips[Music.CountDown].Load();
+            }
             // Then the effects and voice lines, so their first play rarely has to make them on the main thread.
             var lazy = SoundClips.Values.SelectMany(l => l).ToArray();
             Task.Factory.StartNew(() => Array.ForEach(lazy, c => c.Load()), CancellationToken.None, TaskCreationOptions.None, m_Renderer);
+            if (!heard)
+            {
+                return;
+            }
             MusicClips[twoMinutes ? Music.Auto2Min : Music.Auto3Min].Load();
             foreach (var clip in MusicClips.Values)
             {
@@ -137,7 +150,7 @@ public static class SoundContent
         }
 
         void AddTrack(Music member, MusicTracks.Track track) =>
-            MusicClips[member] = AudioClip.Deferred16(track.Name, 2, MusicTracks.Rate, MusicTracks.Frames(track), track.Render, m_Renderer).As(AudioKind.Music);
+            MusicClips[member] = AudioClip.Streamed(track.Name, 2, MusicTracks.Rate, MusicTracks.Frames(track), new MusicStream(track), m_Renderer).As(AudioKind.Music);
 
         List<AudioClip> ListOf(Sound sound)
         {

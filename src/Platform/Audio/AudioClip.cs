@@ -9,8 +9,8 @@ public enum AudioKind
 }
 
 /// <summary>
-/// Sound in memory: float PCM, or 16-bit PCM for long music (half the memory), mono or
-/// interleaved stereo. A clip can also be rendered later on a
+/// Sound in memory: float PCM, or 16-bit PCM (half the memory), mono or interleaved stereo; or
+/// made as it plays (<see cref="Streamed"/>, for music). A clip can also be rendered later on a
 /// worker thread (<see cref="Deferred"/>): its name and length are known at once, its samples are
 /// handed over on the main thread when the mixer next looks at it, and until then it plays as
 /// "waiting" (a source holds at the start). Clips are shared by hosts on several threads, so
@@ -24,6 +24,9 @@ public sealed class AudioClip
     TaskScheduler? _scheduler;
     Task<Array>? _task;
     Func<float[]>? _make;
+    IClipStream? _stream;
+    Task? _prepare;
+    bool _streamFailed;
     int _frameCount;
 
     public AudioClip(string name, float[] samples, int channels, int sampleRate)
@@ -57,6 +60,16 @@ public sealed class AudioClip
         new(name, channels, sampleRate, frameCount, render) { _scheduler = scheduler };
 
     /// <summary>
+    /// A long clip made as it plays (music): its length is known at once, <paramref name="stream"/>
+    /// is prepared on a worker (on <paramref name="scheduler"/> if given) when it is first to be
+    /// heard, and each playing source then reads blocks made a few seconds ahead of it. Nothing
+    /// is made while nobody listens (headless without a recording), and only those few seconds
+    /// are held while it plays.
+    /// </summary>
+    public static AudioClip Streamed(string name, int channels, int sampleRate, int frameCount, IClipStream stream, TaskScheduler? scheduler = null) =>
+        new(name, Array.Empty<float>(), channels, sampleRate) { _stream = stream, _frameCount = Math.Max(0, frameCount), _scheduler = scheduler };
+
+    /// <summary>
     /// A clip that <paramref name="make"/> makes on the calling thread the first time its samples
     /// or length are needed (played, measured), for short effects and voice lines: nothing is spent
     /// on them before they are used, and a played one is always complete from its first frame.
@@ -79,14 +92,58 @@ public sealed class AudioClip
         return this;
     }
 
-    /// <summary>The samples; empty while a deferred clip is still rendering. A 16-bit clip makes a float copy on every call (tools, tests; the mixer reads <see cref="Pcm16"/>).</summary>
+    /// <summary>The samples; empty while a deferred clip is still rendering. A 16-bit clip makes a float copy on every call, a streamed one renders the whole clip (tools, tests; the mixer reads <see cref="Pcm16"/> or streams).</summary>
     public float[] Samples
     {
         get
         {
             MakeNow();
+            if (_stream != null)
+            {
+                return WholeStream();
+            }
             return _pcm16 == null ? _samples : ToFloat(_pcm16);
         }
+    }
+
+    /// <summary>A clip made as it plays (<see cref="Streamed"/>).</summary>
+    public bool IsStreamed => _stream != null;
+
+    /// <summary>Main thread: a new playing of a streamed clip, or null when its stream failed (it then plays as silence).</summary>
+    internal StreamPlayback? OpenPlayback(bool synchronous)
+    {
+        if (_stream == null || !Poll() || _streamFailed)
+        {
+            return null;
+        }
+        return new StreamPlayback(_stream, Channels, _frameCount, synchronous);
+    }
+
+    float[] WholeStream()
+    {
+        WaitUntilLoaded();
+        var all = new float[_frameCount * Channels];
+        if (_streamFailed)
+        {
+            return all;
+        }
+        var cursor = _stream!.Open();
+        var block = new short[Math.Max(1, _stream.BlockFrames) * Channels];
+        for (int at = 0; at < all.Length;)
+        {
+            int frames = cursor.Next(block);
+            if (frames <= 0)
+            {
+                break;
+            }
+            int n = Math.Min(frames * Channels, all.Length - at);
+            for (int i = 0; i < n; i++)
+            {
+                all[at + i] = block[i] / 32768f;
+            }
+            at += n;
+        }
+        return all;
     }
 
     /// <summary>The 16-bit samples of a clip that keeps them (<see cref="Deferred16"/>), else null.</summary>
@@ -104,14 +161,14 @@ public sealed class AudioClip
     }
     public float Length => (float)FrameCount / SampleRate;
 
-    /// <summary>False only for a deferred clip whose samples have not been handed over yet.</summary>
-    public bool IsLoaded => _render == null;
+    /// <summary>False only for a deferred clip whose samples have not been handed over yet, or a streamed one not prepared yet.</summary>
+    public bool IsLoaded => _render == null && (_stream == null || _prepare is { IsCompleted: true });
 
-    /// <summary>Starts rendering a deferred clip in the background; nothing for a loaded one.</summary>
+    /// <summary>Starts rendering a deferred clip (preparing a streamed one) in the background; nothing for a loaded one.</summary>
     public void Load()
     {
         MakeNow();
-        if (_render == null)
+        if (_render == null && _stream == null)
         {
             return;
         }
@@ -123,6 +180,13 @@ public sealed class AudioClip
 
     void StartRender()
     {
+        if (_stream != null)
+        {
+            _prepare ??= _scheduler == null
+                ? Task.Run(_stream.Prepare)
+                : Task.Factory.StartNew(_stream.Prepare, CancellationToken.None, TaskCreationOptions.None, _scheduler);
+            return;
+        }
         if (_render != null && _task == null)
         {
             _task = _scheduler == null
@@ -137,6 +201,10 @@ public sealed class AudioClip
     /// </summary>
     public bool Poll()
     {
+        if (_stream != null)
+        {
+            return PollStream();
+        }
         if (_render == null)
         {
             return true;
@@ -157,9 +225,52 @@ public sealed class AudioClip
         }
     }
 
-    /// <summary>Blocks until a deferred clip is rendered, then hands it over (tools, tests, dumps).</summary>
+    bool PollStream()
+    {
+        var prepare = Volatile.Read(ref _prepare);
+        if (prepare == null)
+        {
+            lock (this)
+            {
+                StartRender();
+                prepare = _prepare!;
+            }
+        }
+        if (!prepare.IsCompleted)
+        {
+            return false;
+        }
+        if (prepare.IsFaulted && !_streamFailed)
+        {
+            lock (this)
+            {
+                if (!_streamFailed)
+                {
+                    _streamFailed = true;
+                    Log.Warning("Could not render audio clip " + Name + ": " + prepare.Exception?.InnerException?.Message);
+                }
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Blocks until a deferred clip is rendered, then hands it over, or a streamed one is prepared (tools, tests, dumps, recordings).</summary>
     public void WaitUntilLoaded()
     {
+        if (_stream != null)
+        {
+            Load();
+            try
+            {
+                _prepare!.Wait();
+            }
+            catch (AggregateException)
+            {
+                // Reported by PollStream.
+            }
+            PollStream();
+            return;
+        }
         if (_render == null)
         {
             return;

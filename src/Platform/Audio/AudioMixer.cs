@@ -41,6 +41,8 @@ public sealed class AudioMixer : IDisposable
     float[] _scratch = Array.Empty<float>();
     float _musicGain = 1f;
     double _pendingFrames;
+    // While recording: streamed clips are made on this thread as they are mixed.
+    bool _recording;
 
     readonly List<AudioSource> _sources = new();
     readonly List<string> _oneShotHistory = new();
@@ -68,6 +70,9 @@ public sealed class AudioMixer : IDisposable
 
     /// <summary>True while nobody pulls samples: each host frame then advances playback. A backend that calls <see cref="Mix"/> sets it to false.</summary>
     public bool AdvanceWithFrames { get; set; } = true;
+
+    /// <summary>Something hears the mix: a backend pulls it or a recorder writes it. Streamed music is only made then.</summary>
+    public bool IsHeard => !AdvanceWithFrames || Recorder != null;
 
     /// <summary>Master gain before the limiter.</summary>
     public float MasterVolume { get; set; } = 1f;
@@ -153,7 +158,7 @@ public sealed class AudioMixer : IDisposable
         {
             bool isMusic = _sources[i].IsMusic;
             hasMusic |= isMusic;
-            _sources[i].MixInto(isMusic ? music : stereo, SampleRate, MusicGain, EffectGain);
+            _sources[i].MixInto(isMusic ? music : stereo, SampleRate, MusicGain, EffectGain, _recording);
         }
         float target = speaking ? s_duckGain : 1f;
         float step = speaking ? s_attackStep : s_releaseStep;
@@ -215,11 +220,19 @@ public sealed class AudioMixer : IDisposable
         {
             _scratch = new float[Block * 2];
         }
-        while (frames > 0)
+        _recording = true;
+        try
         {
-            int n = Math.Min(frames, Block);
-            Mix(_scratch.AsSpan(0, n * 2));
-            frames -= n;
+            while (frames > 0)
+            {
+                int n = Math.Min(frames, Block);
+                Mix(_scratch.AsSpan(0, n * 2));
+                frames -= n;
+            }
+        }
+        finally
+        {
+            _recording = false;
         }
     }
 
@@ -241,13 +254,17 @@ public sealed class AudioMixer : IDisposable
     /// <paramref name="playing"/> turns false when a clip that does not loop has ended.
     /// </summary>
     internal static double Render(AudioClip clip, double position, double step, float gain, bool loop, Span<float> stereo, int frames, ref bool playing) =>
-        Render(clip, position, step, gain, gain, loop, stereo, frames, ref playing);
+        Render(clip, null, position, step, gain, gain, loop, stereo, frames, ref playing);
 
     /// <summary>Frames over which a change of a source's volume or mute is spread, so switching it does not click.</summary>
     public const int GainRampFrames = 240;
 
-    /// <summary>As above, with the gain going from <paramref name="fromGain"/> to <paramref name="gain"/> over the first <see cref="GainRampFrames"/> frames.</summary>
-    internal static double Render(AudioClip clip, double position, double step, float fromGain, float gain, bool loop, Span<float> stereo, int frames, ref bool playing)
+    /// <summary>
+    /// As above, with the gain going from <paramref name="fromGain"/> to <paramref name="gain"/> over
+    /// the first <see cref="GainRampFrames"/> frames; a streamed clip is read from <paramref name="stream"/>
+    /// (none: it keeps time in silence).
+    /// </summary>
+    internal static double Render(AudioClip clip, StreamPlayback? stream, double position, double step, float fromGain, float gain, bool loop, Span<float> stereo, int frames, ref bool playing)
     {
         int count = clip.FrameCount;
         if (count == 0)
@@ -255,15 +272,15 @@ public sealed class AudioMixer : IDisposable
             playing = loop;
             return 0;
         }
-        if (gain <= 0f && fromGain <= 0f)
+        if ((gain <= 0f && fromGain <= 0f) || (clip.IsStreamed && stream == null))
         {
             // Silent: only move on.
             position += step * frames;
             return WrapAtEnd(position, count, loop, ref playing);
         }
-        // 16-bit clips are read as they are stored; Samples would copy them.
+        // 16-bit clips are read as they are stored, streamed ones from their blocks; Samples would copy them.
         var pcm = clip.Pcm16;
-        var samples = pcm == null ? clip.Samples : null;
+        var samples = pcm == null && stream == null ? clip.Samples : null;
         int channels = clip.Channels;
         int ramp = fromGain == gain ? 0 : Math.Min(frames, GainRampFrames);
         float target = gain;
@@ -290,16 +307,16 @@ public sealed class AudioMixer : IDisposable
             }
             if (channels == 1)
             {
-                float a = Sample(samples, pcm, i0);
-                float b = hasNext ? Sample(samples, pcm, i1) : 0f;
+                float a = Sample(samples, pcm, stream, i0);
+                float b = hasNext ? Sample(samples, pcm, stream, i1) : 0f;
                 float v = (a + (b - a) * t) * gain;
                 stereo[2 * f] += v;
                 stereo[2 * f + 1] += v;
             }
             else
             {
-                float al = Sample(samples, pcm, 2 * i0), ar = Sample(samples, pcm, 2 * i0 + 1);
-                float bl = hasNext ? Sample(samples, pcm, 2 * i1) : 0f, br = hasNext ? Sample(samples, pcm, 2 * i1 + 1) : 0f;
+                float al = Sample(samples, pcm, stream, 2 * i0), ar = Sample(samples, pcm, stream, 2 * i0 + 1);
+                float bl = hasNext ? Sample(samples, pcm, stream, 2 * i1) : 0f, br = hasNext ? Sample(samples, pcm, stream, 2 * i1 + 1) : 0f;
                 stereo[2 * f] += (al + (bl - al) * t) * gain;
                 stereo[2 * f + 1] += (ar + (br - ar) * t) * gain;
             }
@@ -308,7 +325,8 @@ public sealed class AudioMixer : IDisposable
         return WrapAtEnd(position, count, loop, ref playing);
     }
 
-    static float Sample(float[]? samples, short[]? pcm, int index) => samples != null ? samples[index] : pcm![index] * (1f / 32768f);
+    static float Sample(float[]? samples, short[]? pcm, StreamPlayback? stream, int index) =>
+        samples != null ? samples[index] : pcm != null ? pcm[index] * (1f / 32768f) : stream!.Sample(index);
 
     /// <summary>A position past the clip's end wraps round when looping, else ends the play at 0.</summary>
     static double WrapAtEnd(double position, int count, bool loop, ref bool playing)

@@ -17,6 +17,7 @@ public sealed class AudioSource : Component
         public double Position;
         public float VolumeScale;
         public long Started;
+        public StreamPlayback? Playback;
     }
 
     readonly Voice[] _oneShots = new Voice[MaxOneShots];
@@ -26,6 +27,8 @@ public sealed class AudioSource : Component
     // The gain of the last mixed block: a change ramps from it.
     float _mixedGain = 1f;
     AudioClip? _clip;
+    // The blocks of a streamed main clip being played.
+    StreamPlayback? _playback;
     GameHost? _host;
 
     public AudioClip? Clip
@@ -38,6 +41,7 @@ public sealed class AudioSource : Component
                 _clip = value;
                 _position = 0;
                 IsPlaying = false;
+                ClosePlayback();
             }
         }
     }
@@ -77,7 +81,25 @@ public sealed class AudioSource : Component
         _position = 0;
         _mixedGain = Gain;
         IsPlaying = _clip != null;
-        _clip?.Load();
+        ClosePlayback();
+        LoadIfHeard(_clip);
+    }
+
+    GameHost? Host => _host ?? (GameHost.HasCurrent ? GameHost.Current : null);
+
+    // A streamed clip is prepared only where it will be heard; headless without a recording it only keeps time.
+    void LoadIfHeard(AudioClip? clip)
+    {
+        if (clip != null && (!clip.IsStreamed || (Host?.Audio.IsHeard ?? false)))
+        {
+            clip.Load();
+        }
+    }
+
+    void ClosePlayback()
+    {
+        _playback?.Close();
+        _playback = null;
     }
 
     /// <summary>Stops the main clip and every one-shot; the clip stays assigned.</summary>
@@ -85,6 +107,7 @@ public sealed class AudioSource : Component
     {
         IsPlaying = false;
         _position = 0;
+        ClosePlayback();
         StopOneShots();
     }
 
@@ -96,7 +119,7 @@ public sealed class AudioSource : Component
             Log.Warning("PlayOneShot on " + Name + " was called with no clip");
             return;
         }
-        clip.Load();
+        LoadIfHeard(clip);
         if (!IsPlaying && _oneShotCount == 0)
         {
             // Nothing sounding: start at the current gain rather than ramping to it.
@@ -113,19 +136,21 @@ public sealed class AudioSource : Component
                     slot = i;
                 }
             }
+            _oneShots[slot].Playback?.Close();
         }
         else
         {
             _oneShotCount++;
         }
         _oneShots[slot] = new Voice { Clip = clip, Position = 0, VolumeScale = volumeScale, Started = ++_oneShotSerial };
-        (_host ?? (GameHost.HasCurrent ? GameHost.Current : null))?.Audio.RecordOneShot(clip.Name, clip.Length);
+        Host?.Audio.RecordOneShot(clip.Name, clip.Length);
     }
 
     void StopOneShots()
     {
         for (int i = 0; i < _oneShotCount; i++)
         {
+            _oneShots[i].Playback?.Close();
             _oneShots[i] = default;
         }
         _oneShotCount = 0;
@@ -142,42 +167,68 @@ public sealed class AudioSource : Component
         host.Audio.Remove(this);
         IsPlaying = false;
         _position = 0;
+        ClosePlayback();
         StopOneShots();
     }
 
     float Gain => Mute ? 0f : Math.Max(0f, Volume);
 
     /// <summary>Adds this source's output to <paramref name="stereo"/> and advances it by as many output frames.</summary>
-    internal void MixInto(Span<float> stereo, int outputRate, float musicGain = 1f, float effectGain = 1f)
+    /// <remarks>With <paramref name="synchronous"/> (a recording) a streamed clip's blocks are made on this thread as they are needed.</remarks>
+    internal void MixInto(Span<float> stereo, int outputRate, float musicGain = 1f, float effectGain = 1f, bool synchronous = false)
     {
         int frames = stereo.Length / 2;
         float gain = Gain;
         float fromGain = _mixedGain;
         _mixedGain = gain;
         float pitch = Math.Max(0f, Pitch);
-        if (IsPlaying && _clip != null && _clip.Poll())
+        if (IsPlaying && _clip != null && _clip.Poll() && StreamReady(_clip, ref _playback, _position, Loop, synchronous))
         {
             double step = pitch * (double)_clip.SampleRate / outputRate;
             bool playing = true;
             float kind = KindGain(_clip.Kind, musicGain, effectGain);
-            _position = AudioMixer.Render(_clip, _position, step, fromGain * kind, gain * kind, Loop, stereo, frames, ref playing);
+            _position = AudioMixer.Render(_clip, _playback, _position, step, fromGain * kind, gain * kind, Loop, stereo, frames, ref playing);
             IsPlaying = playing;
+            if (!playing)
+            {
+                ClosePlayback();
+            }
         }
         for (int i = _oneShotCount - 1; i >= 0; i--)
         {
             ref var voice = ref _oneShots[i];
-            if (!voice.Clip.Poll())
+            if (!voice.Clip.Poll() || !StreamReady(voice.Clip, ref voice.Playback, voice.Position, false, synchronous))
             {
                 continue;
             }
             bool playing = true;
             float kind = KindGain(voice.Clip.Kind, musicGain, effectGain) * voice.VolumeScale;
-            voice.Position = AudioMixer.Render(voice.Clip, voice.Position, pitch * (double)voice.Clip.SampleRate / outputRate, fromGain * kind, gain * kind, false, stereo, frames, ref playing);
+            voice.Position = AudioMixer.Render(voice.Clip, voice.Playback, voice.Position, pitch * (double)voice.Clip.SampleRate / outputRate, fromGain * kind, gain * kind, false, stereo, frames, ref playing);
             if (!playing)
             {
                 RemoveOneShot(i);
             }
         }
+    }
+
+    /// <summary>
+    /// For a streamed clip, opens its playing if needed; false holds a play at its start until
+    /// its first block is made, as a clip still rendering waits. Other clips are always ready.
+    /// </summary>
+    static bool StreamReady(AudioClip clip, ref StreamPlayback? playback, double position, bool loop, bool synchronous)
+    {
+        if (!clip.IsStreamed)
+        {
+            return true;
+        }
+        playback ??= clip.OpenPlayback(synchronous);
+        if (playback == null)
+        {
+            // Its stream failed: it keeps time in silence.
+            return true;
+        }
+        playback.Loop = loop;
+        return position > 0 || playback.IsReadyAt(0);
     }
 
     /// <summary>The main clip goes through the music bus.</summary>
@@ -224,7 +275,7 @@ public sealed class AudioSource : Component
     {
         _mixedGain = Gain;
         float pitch = Math.Max(0f, Pitch);
-        if (IsPlaying && _clip != null && _clip.Poll())
+        if (IsPlaying && _clip != null && (_clip.IsStreamed || _clip.Poll()))
         {
             _position += seconds * pitch * (double)_clip.SampleRate;
             double end = _clip.FrameCount;
@@ -238,13 +289,14 @@ public sealed class AudioSource : Component
                 {
                     _position = 0;
                     IsPlaying = false;
+                    ClosePlayback();
                 }
             }
         }
         for (int i = _oneShotCount - 1; i >= 0; i--)
         {
             ref var voice = ref _oneShots[i];
-            if (!voice.Clip.Poll())
+            if (!voice.Clip.IsStreamed && !voice.Clip.Poll())
             {
                 continue;
             }
@@ -258,6 +310,7 @@ public sealed class AudioSource : Component
 
     void RemoveOneShot(int index)
     {
+        _oneShots[index].Playback?.Close();
         _oneShotCount--;
         _oneShots[index] = _oneShots[_oneShotCount];
         _oneShots[_oneShotCount] = default;

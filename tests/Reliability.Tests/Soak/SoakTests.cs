@@ -21,11 +21,7 @@ public sealed class SoakTests
     {
         using var session = new GameSession(seed: 5);
         session.RunUntilMenu();
-        // The music renders in the background as the game goes; have all of it in the baseline.
-        foreach (var clip in FoamyFriends.Content.Sound.SoundContent.AllMusic.Values)
-        {
-            clip.WaitUntilLoaded();
-        }
+        // Music streams only where it is heard, so nothing of it is held here to settle first.
         Census? warm = null;
         for (int round = 0; round < Rounds; round++)
         {

@@ -110,13 +110,13 @@ public sealed class AudioClip
     public bool IsStreamed => _stream != null;
 
     /// <summary>Main thread: a new playing of a streamed clip, or null when its stream failed (it then plays as silence).</summary>
-    internal StreamPlayback? OpenPlayback(bool synchronous)
+    internal StreamPlayback? OpenPlayback(bool synchronous, bool loop)
     {
         if (_stream == null || !Poll() || _streamFailed)
         {
             return null;
         }
-        return new StreamPlayback(_stream, Channels, _frameCount, synchronous);
+        return new StreamPlayback(_stream, Channels, _frameCount, synchronous, loop);
     }
 
     float[] WholeStream()

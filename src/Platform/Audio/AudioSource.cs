@@ -221,7 +221,7 @@ public sealed class AudioSource : Component
         {
             return true;
         }
-        playback ??= clip.OpenPlayback(synchronous);
+        playback ??= clip.OpenPlayback(synchronous, loop);
         if (playback == null)
         {
             // Its stream failed: it keeps time in silence.

@@ -63,8 +63,9 @@ internal sealed class StreamPlayback : IThreadPoolWorkItem
     int _missing = -1, _missingQueued;
     int _queued;
 
-    internal StreamPlayback(IClipStream stream, int channels, int frameCount, bool synchronous)
+    internal StreamPlayback(IClipStream stream, int channels, int frameCount, bool synchronous, bool loop)
     {
+        Loop = loop;
         _stream = stream;
         _channels = channels;
         _blockFrames = Math.Max(1, stream.BlockFrames);

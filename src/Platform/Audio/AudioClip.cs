@@ -119,6 +119,16 @@ public sealed class AudioClip
         return new StreamPlayback(_stream, Channels, _frameCount, synchronous, loop);
     }
 
+    /// <summary>Main thread: a stream that failed while playing is one warning, and silence from then on.</summary>
+    internal void StreamFailed(string why)
+    {
+        if (!_streamFailed)
+        {
+            _streamFailed = true;
+            Log.Warning("Could not render audio clip " + Name + ": " + why);
+        }
+    }
+
     float[] WholeStream()
     {
         WaitUntilLoaded();

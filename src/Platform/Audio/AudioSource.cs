@@ -221,6 +221,11 @@ public sealed class AudioSource : Component
         {
             return true;
         }
+        if (playback?.Failure is string failure)
+        {
+            clip.StreamFailed(failure);
+            playback = null;
+        }
         playback ??= clip.OpenPlayback(synchronous, loop);
         if (playback == null)
         {

@@ -25,12 +25,13 @@ public interface IClipCursor
 }
 
 /// <summary>
-/// One playing of a streamed clip: a few blocks made ahead of the playhead on a pool thread (or,
+/// One playing of a streamed clip: a few blocks made ahead of the playhead on the block maker's
+/// thread (<see cref="BlockMaker"/>; or,
 /// for a recording, on the mixing thread as they are needed, so a recording does not depend on
 /// timing), read by the mixer sample by sample. Blocks behind the playhead are reused, so a
 /// playing track holds a bounded few seconds and nothing once it is closed.
 /// </summary>
-internal sealed class StreamPlayback : IThreadPoolWorkItem
+internal sealed class StreamPlayback
 {
     /// <summary>Blocks made ahead of the one playing.</summary>
     internal const int Ahead = 6;
@@ -84,8 +85,9 @@ internal sealed class StreamPlayback : IThreadPoolWorkItem
     internal bool IsReadyAt(int frame)
     {
         int index = frame * _channels;
-        if (Holds(index) || _synchronous)
+        if (Holds(index) || _synchronous || _currentStart >= 0)
         {
+            // Once it has started, a late block is heard as silence while time goes on: only the start waits.
             return true;
         }
         int block = frame / _blockFrames;
@@ -195,8 +197,17 @@ internal sealed class StreamPlayback : IThreadPoolWorkItem
                     Wake();
                     return false;
                 }
-                if (tries > _blocks + Ahead + 1 || !MakeInline())
+                try
                 {
+                    if (tries > _blocks + Ahead + 1 || !MakeInline())
+                    {
+                        return false;
+                    }
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    Failure = e.Message;
+                    _closed = true;
                     return false;
                 }
             }
@@ -220,12 +231,12 @@ internal sealed class StreamPlayback : IThreadPoolWorkItem
         if (!_making && !_closed && (_readyCount < Ahead || _restartAt >= 0))
         {
             _making = true;
-            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+            BlockMaker.Queue(this);
         }
     }
 
-    // The pool's maker: blocks are made outside the lock, so the mixer never waits for one.
-    void IThreadPoolWorkItem.Execute()
+    // The maker's turn: blocks are made outside the lock, so the mixer never waits for one.
+    internal void MakeAhead()
     {
         while (true)
         {
@@ -311,6 +322,12 @@ internal sealed class StreamPlayback : IThreadPoolWorkItem
                 Advance(data, out _);
             }
         }
+        if (_cursorBlock >= _blocks && Loop)
+        {
+            // The next round: a fresh cursor from the first block.
+            _cursor = null;
+            _cursorBlock = 0;
+        }
         block = _cursorBlock;
         return Advance(data, out frames);
     }
@@ -343,6 +360,16 @@ internal sealed class StreamPlayback : IThreadPoolWorkItem
         return true;
     }
 
+    /// <summary>A stream that throws: one warning, and the rest of the play is silence.</summary>
+    internal void Fail(Exception e)
+    {
+        Failure = e.Message;
+        Close();
+    }
+
+    /// <summary>Why the stream failed on the maker's thread, for the mixing thread to report; null while it works.</summary>
+    internal volatile string? Failure;
+
     /// <summary>Stops making blocks and lets go of every one held.</summary>
     internal void Close()
     {
@@ -358,6 +385,58 @@ internal sealed class StreamPlayback : IThreadPoolWorkItem
             _free.Clear();
             _current = _previous = null;
             _currentLength = _previousLength = 0;
+        }
+    }
+}
+
+/// <summary>
+/// One thread that makes streamed clips' blocks ahead of every playing source: its own, so a busy
+/// pool (pictures rasterised at a scene change) never makes music late. Queuing allocates nothing.
+/// </summary>
+internal static class BlockMaker
+{
+    static readonly Queue<StreamPlayback> s_Waiting = new();
+    static readonly AutoResetEvent s_Wake = new(false);
+    static Thread? s_Thread;
+
+    internal static void Queue(StreamPlayback playback)
+    {
+        lock (s_Waiting)
+        {
+            s_Waiting.Enqueue(playback);
+            if (s_Thread == null)
+            {
+                s_Thread = new Thread(Run) { IsBackground = true, Name = "Music blocks", Priority = ThreadPriority.AboveNormal };
+                s_Thread.Start();
+            }
+        }
+        s_Wake.Set();
+    }
+
+    static void Run()
+    {
+        while (true)
+        {
+            s_Wake.WaitOne();
+            while (true)
+            {
+                StreamPlayback? next;
+                lock (s_Waiting)
+                {
+                    if (!s_Waiting.TryDequeue(out next))
+                    {
+                        break;
+                    }
+                }
+                try
+                {
+                    next.MakeAhead();
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    next.Fail(e);
+                }
+            }
         }
     }
 }

@@ -112,6 +112,46 @@ public sealed class StreamedClipTests : IDisposable
         }
     }
 
+    sealed class Broken : IClipStream
+    {
+        public int BlockFrames => Block;
+
+        public void Prepare()
+        {
+        }
+
+        public IClipCursor Open() => new Cursor();
+
+        sealed class Cursor : IClipCursor
+        {
+            public int Next(short[] block) => throw new InvalidDataException("no notes");
+        }
+    }
+
+    [Fact]
+    public void AStreamThatFailsWhilePlayingIsOneWarningAndSilence()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "foamy-stream-" + Guid.NewGuid().ToString("N") + ".wav");
+        try
+        {
+            Mixer.Recorder = WavRecorder.Create(path, out _);
+            var source = Play(AudioClip.Streamed("broken", 2, AudioMixer.SampleRate, Frames, new Broken()));
+            for (int i = 0; i < 6; i++)
+            {
+                m_Host.Host.Step(0.05f);
+            }
+            Mixer.Recorder!.Dispose();
+            Mixer.Recorder = null;
+            Assert.All(WavFile.Load(path)!.Samples, v => Assert.Equal(0f, v));
+            Assert.Single(m_Host.Warnings, w => w.Contains("broken", StringComparison.Ordinal) && w.Contains("no notes", StringComparison.Ordinal));
+            Assert.True(source.IsPlaying);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
     [Fact]
     public void APulledPlayWaitsAtItsStartThenReadsBlocksMadeAheadAndLetsGoWhenStopped()
     {

@@ -100,11 +100,12 @@ public static class FriendRoster
     /// <summary>The friend's row, or null (with no stand-in) for a member the roster lacks.</summary>
     public static FriendRow? Find(enumCharacters character)
     {
-        foreach (var row in Rows)
+        // By index: poses ask every frame, and the list's enumerator would be made each time.
+        for (int i = 0; i < Rows.Count; i++)
         {
-            if (row.Character == character)
+            if (Rows[i].Character == character)
             {
-                return row;
+                return Rows[i];
             }
         }
         return null;

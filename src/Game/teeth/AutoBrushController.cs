@@ -209,8 +209,11 @@ public class AutoBrushController : BaseController
     public void RemoveDirtFromArea(ToothArea area, float amount)
     {
         m_DirtLevel[area] = Math.Clamp(m_DirtLevel[area] - amount, 0f, 1f);
-        foreach (var quarter in Plan.Quarters)
+        // By index: the plan's list is an interface, whose enumerator would be made every step.
+        var quarters = Plan.Quarters;
+        for (int q = 0; q < quarters.Count; q++)
         {
+            var quarter = quarters[q];
             var teeth = m_TeethAreas[quarter.Area];
             float level = m_DirtLevel[quarter.Area];
             for (int i = 0; i < teeth.Count; i++)

@@ -8,7 +8,7 @@ using FoamyFriends.Platform.Raylib;
 namespace FoamyFriends.Bench;
 
 /// <summary>
-/// <c>-- table [--runs N] [--only memory]</c>: the goals of loading, start-up, footprint and headless speed, each
+/// <c>-- table [--runs N] [--only memory|headless]</c>: the goals of loading, start-up, footprint and headless speed, each
 /// figure from fresh processes, the two sides of a ratio alternating run by run, as the median
 /// and the spread (lowest–highest) of N runs (5 by default), with the machine's load average
 /// (1 minute, /proc/loadavg) while the row ran. Definitions:
@@ -217,8 +217,12 @@ public static class GoalTable
         {
             runs = Math.Max(1, int.Parse(args[at + 1], CultureInfo.InvariantCulture));
         }
-        // --only memory: the two memory rows alone (the bare window, the window game, the headless routine).
-        bool memoryOnly = Array.IndexOf(args, "--only") is int only && only >= 0 && only + 1 < args.Length && args[only + 1] == "memory";
+        // --only memory: the two memory rows alone (the bare window, the window game, the headless routine);
+        // --only headless: the headless rows alone (the routine and the free game).
+        int onlyAt = Array.IndexOf(args, "--only");
+        string? only = onlyAt >= 0 && onlyAt + 1 < args.Length ? args[onlyAt + 1] : null;
+        bool memoryOnly = only == "memory";
+        bool headlessOnly = only == "headless";
         Console.WriteLine("Foamy Friends goal table, " + DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture) + " UTC, " + Environment.ProcessorCount + " cores, " + runs + " runs per side, load average " + F(Load()));
         using var screen = new Program.VirtualScreen();
         var plain = screen.Variables();
@@ -235,25 +239,28 @@ public static class GoalTable
         for (int i = 0; i < runs; i++)
         {
             Console.WriteLine("run " + (i + 1) + " (load " + F(Load()) + ")");
-            if (!memoryOnly)
+            if (!memoryOnly && !headlessOnly)
             {
                 var s = Child<SceneResult>(plain, SceneRole);
                 scene.Add(s is { Finished: true } ? s.LongestMs / s.MedianMs : double.NaN);
                 Console.WriteLine($"  scene change: longest {F(s?.LongestMs ?? double.NaN)} ms, median {F(s?.MedianMs ?? double.NaN)} ms over {s?.Frames} frames");
             }
 
-            // Alternating: the bare window, then the game, so both meet the same load.
-            var bareStart = SelfStart();
-            var bare = StartupTimes.Measure(bareStart.FileName, [.. bareStart.ArgumentList, StartupTimes.BareRole], plain);
-            if (published.Length > 0 && !memoryOnly)
+            if (!headlessOnly)
             {
-                var game = StartupTimes.Measure(published, ["--size", "1280x720"], probe);
-                startup.Add((game.InteractiveMs - OverlayFadeMs) / bare.FirstFrameMs);
-                Console.WriteLine($"  start-up: published menu interactive {F(game.InteractiveMs, "0")} ms, bare first frame {F(bare.FirstFrameMs, "0")} ms");
+                // Alternating: the bare window, then the game, so both meet the same load.
+                var bareStart = SelfStart();
+                var bare = StartupTimes.Measure(bareStart.FileName, [.. bareStart.ArgumentList, StartupTimes.BareRole], plain);
+                if (published.Length > 0 && !memoryOnly)
+                {
+                    var game = StartupTimes.Measure(published, ["--size", "1280x720"], probe);
+                    startup.Add((game.InteractiveMs - OverlayFadeMs) / bare.FirstFrameMs);
+                    Console.WriteLine($"  start-up: published menu interactive {F(game.InteractiveMs, "0")} ms, bare first frame {F(bare.FirstFrameMs, "0")} ms");
+                }
+                var wg = Child<WindowGameResult>(plain, WindowGameRole);
+                windowMemory.Add(wg is { Finished: true } ? (wg.PeakBytes - bare.PeakResidentBytes) / 1048576.0 : double.NaN);
+                Console.WriteLine($"  window memory: free game {F((wg?.PeakBytes ?? 0) / 1048576.0, "0")} MB (managed heap at the end {F((wg?.ManagedHeapBytes ?? 0) / 1048576.0, "0")} MB, textures at most {F((wg?.PeakPictureBytes ?? 0) / 1048576.0, "0")} MB), bare window {F(bare.PeakResidentBytes / 1048576.0, "0")} MB");
             }
-            var wg = Child<WindowGameResult>(plain, WindowGameRole);
-            windowMemory.Add(wg is { Finished: true } ? (wg.PeakBytes - bare.PeakResidentBytes) / 1048576.0 : double.NaN);
-            Console.WriteLine($"  window memory: free game {F((wg?.PeakBytes ?? 0) / 1048576.0, "0")} MB (managed heap at the end {F((wg?.ManagedHeapBytes ?? 0) / 1048576.0, "0")} MB, textures at most {F((wg?.PeakPictureBytes ?? 0) / 1048576.0, "0")} MB), bare window {F(bare.PeakResidentBytes / 1048576.0, "0")} MB");
 
             var auto = Child<HeadlessResult>(plain, HeadlessRole, "auto");
             autoSpeed.Add(auto is { Finished: true } ? auto.Speed : double.NaN);

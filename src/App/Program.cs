@@ -59,9 +59,10 @@ public static class Program
         {
             return RunHeadless(options, script);
         }
-        // Asking X whether a window can open loads the OpenGL driver, which takes tens of
-        // milliseconds; this thread meanwhile starts the game's own start-up work.
-        var display = Task.Run(() => (Ok: DisplayCheck.CanOpenWindow(out string why), Why: why));
+        // Asking X whether a window can open (on a display not remembered from earlier runs, by
+        // making an OpenGL context, which loads the driver) takes milliseconds to tens of them;
+        // this thread meanwhile starts the game's own start-up work.
+        var display = Task.Run(() => (Ok: DisplayCheck.CanOpenWindow(CacheFolder.Default(), out string why), Why: why));
         return RunWindow(options, script, display);
     }
 

@@ -52,8 +52,36 @@ public static unsafe partial class DisplayCheck
     }
 
     /// <summary>True when a window can be opened; otherwise <paramref name="message"/> says why in one line.</summary>
-    public static bool CanOpenWindow(out string message)
+    public static bool CanOpenWindow(out string message) => Check(null, out message, out _);
+
+    // The display's identity while its full check passed, written once a window has opened on it.
+    static string? s_Passed;
+    static string? s_Records;
+
+    const string VerifiedFile = "display-verified";
+    const string OpeningFile = "display-opening";
+
+    /// <summary>
+    /// As <see cref="CanOpenWindow(out string)"/>, but remembering in <paramref name="records"/>
+    /// (the game's cache folder) the displays a window has opened on: on one of those, unchanged
+    /// since (the same display, X server, screen depth, graphics devices and OpenGL settings in the
+    /// environment), the OpenGL context is not tried again, which would load the driver twice
+    /// (tens of milliseconds of every start). Every start still asks for GLX and its version.
+    /// A start that skipped the context and died opening the window leaves a mark, so the next
+    /// start checks in full. Call <see cref="WindowOpened"/> once the window is open.
+    /// </summary>
+    public static bool CanOpenWindow(string records, out string message)
     {
+        bool ok = Check(records, out message, out string? passed);
+        s_Passed = passed;
+        s_Records = records;
+        return ok;
+    }
+
+    /// <summary>The check; <paramref name="passed"/> is the display's identity when a full check passed with <paramref name="records"/>.</summary>
+    static bool Check(string? records, out string message, out string? passed)
+    {
+        passed = null;
         message = "";
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
@@ -79,12 +107,25 @@ public static unsafe partial class DisplayCheck
         }
         try
         {
-            string? missing = MissingOpenGl(display);
+            string? missing = MissingGlx(display);
+            string? identity = missing == null && records != null ? Identity(display, name) : null;
+            if (identity != null && Remembered(records!, identity))
+            {
+                Mark(records!, OpeningFile, "");
+                return true;
+            }
+            if (identity != null)
+            {
+                // Checked in full now, whatever an earlier start left.
+                Forget(records!, OpeningFile);
+            }
+            missing ??= MissingCoreContext(display);
             if (missing != null)
             {
                 message = "Foamy Friends cannot draw on the display " + name + ": " + missing + " (or run it with --headless)";
                 return false;
             }
+            passed = identity;
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -98,8 +139,117 @@ public static unsafe partial class DisplayCheck
         }
     }
 
-    /// <summary>What the display lacks for raylib's OpenGL 3.3 window, or none.</summary>
-    static string? MissingOpenGl(IntPtr display)
+    /// <summary>
+    /// The window is open (<paramref name="ready"/>) or raylib said it could not open it: the
+    /// display is remembered as able, or forgotten.
+    /// </summary>
+    public static void WindowOpened(bool ready)
+    {
+        string? records = s_Records;
+        if (records == null)
+        {
+            return;
+        }
+        if (!ready)
+        {
+            Forget(records, VerifiedFile);
+        }
+        else if (s_Passed != null)
+        {
+            Mark(records, VerifiedFile, s_Passed);
+        }
+        Forget(records, OpeningFile);
+        s_Records = null;
+    }
+
+    static bool Remembered(string records, string identity)
+    {
+        try
+        {
+            return !File.Exists(Path.Combine(records, OpeningFile)) && File.ReadAllText(Path.Combine(records, VerifiedFile)) == identity;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    static void Mark(string records, string file, string text)
+    {
+        try
+        {
+            Directory.CreateDirectory(records);
+            string temporary = Path.Combine(records, file + "." + Environment.ProcessId + ".tmp");
+            File.WriteAllText(temporary, text);
+            File.Move(temporary, Path.Combine(records, file), overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unremembered, the next start checks in full.
+        }
+    }
+
+    static void Forget(string records, string file)
+    {
+        try
+        {
+            File.Delete(Path.Combine(records, file));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A stale opening mark only costs the next start a full check.
+        }
+    }
+
+    static readonly string[] s_GlEnvironment = ["MESA_", "LIBGL_", "GALLIUM_", "__GLX_", "__GL_", "__NV_", "DRI_", "LP_", "GLX_", "EGL_", "LD_LIBRARY_PATH", "LD_PRELOAD"];
+
+    /// <summary>What the context check depends on, as one text: the display, its server, the graphics devices and the OpenGL settings in the environment.</summary>
+    static string Identity(IntPtr display, string? name)
+    {
+        var text = new System.Text.StringBuilder();
+        int screen = X11.XDefaultScreen(display);
+        text.Append("display ").Append(name).Append('\n');
+        text.Append("server ").Append(Marshal.PtrToStringUTF8(X11.XServerVendor(display))).Append(' ').Append(X11.XVendorRelease(display)).Append('\n');
+        text.Append("depth ").Append(X11.XDefaultDepth(display, screen)).Append('\n');
+        var variables = new List<string>();
+        foreach (System.Collections.DictionaryEntry v in Environment.GetEnvironmentVariables())
+        {
+            string key = (string)v.Key;
+            if (s_GlEnvironment.Any(p => key.StartsWith(p, StringComparison.Ordinal)))
+            {
+                variables.Add(key + "=" + v.Value);
+            }
+        }
+        variables.Sort(StringComparer.Ordinal);
+        foreach (var v in variables)
+        {
+            text.Append("env ").Append(v).Append('\n');
+        }
+        // Asking GLX for its strings would load the driver, which is what this avoids; the devices say what hardware it drives.
+        const string drm = "/sys/class/drm";
+        try
+        {
+            foreach (var card in Directory.Exists(drm) ? Directory.GetDirectories(drm).Order(StringComparer.Ordinal).ToArray() : [])
+            {
+                foreach (var id in new[] { "vendor", "device" })
+                {
+                    string file = Path.Combine(card, "device", id);
+                    if (File.Exists(file))
+                    {
+                        text.Append(Path.GetFileName(card)).Append(' ').Append(id).Append(' ').Append(File.ReadAllText(file).Trim()).Append('\n');
+                    }
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            text.Append("no drm\n");
+        }
+        return text.ToString();
+    }
+
+    /// <summary>What the display lacks of GLX, or none (cheap: no driver is loaded).</summary>
+    static string? MissingGlx(IntPtr display)
     {
         if (glXQueryExtension(display, out _, out _) == 0)
         {
@@ -109,6 +259,12 @@ public static unsafe partial class DisplayCheck
         {
             return "its GLX is version " + major + "." + minor + ", and 1.3 or newer is needed";
         }
+        return null;
+    }
+
+    /// <summary>What the display lacks for raylib's OpenGL 3.3 window, or none: loads the driver and makes a context.</summary>
+    static string? MissingCoreContext(IntPtr display)
+    {
         int* attributes = stackalloc int[]
         {
             GlxXRenderable, 1, GlxDrawableType, GlxWindowBit, GlxRenderType, GlxRgbaBit,

@@ -39,18 +39,38 @@ public sealed unsafe partial class RaylibDrawer : IDisposable
     /// Clears to the list's background and draws every item; call between BeginDrawing and
     /// EndDrawing. A deferred picture not made yet is left out of the frame and made on a worker
     /// thread, unless <paramref name="waitForPictures"/> (the first frame, screenshots): then the
-    /// frame waits for every picture it shows and is drawn again with them.
+    /// frame waits for every picture it shows before it is drawn.
     /// </summary>
     public void Draw(DrawList list, bool waitForPictures = false)
     {
         BeginPictures();
-        DrawItems(list);
-        if (waitForPictures && m_Skipped > 0)
+        if (waitForPictures)
         {
-            WaitForPictures();
-            DrawItems(list);
+            // Asked for first and waited for, so the frame is drawn once, with every picture.
+            RequestPictures(list);
+            if (m_Skipped > 0)
+            {
+                WaitForPictures();
+            }
         }
+        DrawItems(list);
         EvictPictures();
+    }
+
+    /// <summary>What drawing the list would ask of the deferred pictures, without drawing.</summary>
+    void RequestPictures(DrawList list)
+    {
+        m_Skipped = 0;
+        var items = list.Items;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            var sprite = item.Sprite;
+            if (item.Kind == DrawKind.Sprite && sprite is { IsDeferred: true } && item.Color.A > 0f && item.Size.X != 0f && item.Size.Y != 0f)
+            {
+                PictureFor(sprite, MathF.Abs(item.Size.X), MathF.Abs(item.Size.Y));
+            }
+        }
     }
 
     void DrawItems(DrawList list)

@@ -62,19 +62,81 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
         return list.ToArray();
     }
 
-    static BackgroundWork<(byte[]? Bytes, string? Path)>? s_Prepared;
+    /// <summary>A font file read and its two atlases made, all but their textures (which need the window).</summary>
+    sealed record Prepared(byte[]? Bytes, string? Path, Glyphs? Main, Glyphs? Big);
 
-    /// <summary>Finds, reads and checks the font file on a worker thread, so the window's <see cref="Load"/> only makes the atlases.</summary>
-    public static void PrepareInBackground() => s_Prepared = new BackgroundWork<(byte[]?, string?)>(() => (ReadFontFile(out string? path), path));
+    /// <summary>A font's glyphs and atlas image as raylib's LoadFontFromMemory makes them, before the upload.</summary>
+    readonly record struct Glyphs(Font Font, Raylib_cs.Image Atlas);
+
+    static BackgroundWork<Prepared>? s_Prepared;
+
+    /// <summary>
+    /// Finds, reads and checks the font file and makes its glyph atlases on a worker thread (all
+    /// CPU work: FreeType's check, stb_truetype's glyphs), so the window's <see cref="Load"/>
+    /// only uploads them.
+    /// </summary>
+    public static void PrepareInBackground() => s_Prepared = new BackgroundWork<Prepared>(() =>
+    {
+        var bytes = ReadFontFile(out string? path);
+        if (bytes == null || path == null)
+        {
+            return new Prepared(bytes, path, null, null);
+        }
+        var main = MakeGlyphs(bytes, LoadSize, Codepoints.ToArray());
+        return new Prepared(bytes, path, main, main == null ? null : MakeGlyphs(bytes, BigSize, BigCharacters.Select(c => (int)c).ToArray()));
+    });
+
+    /// <summary>The glyphs and atlas of LoadFontFromMemory (its padding, its default packing), made on any thread; none when the data is no font it can read.</summary>
+    static Glyphs? MakeGlyphs(byte[] bytes, int size, int[] codepoints)
+    {
+        const int Padding = 4;
+        fixed (byte* data = bytes)
+        fixed (int* cps = codepoints)
+        {
+            var glyphs = RL.LoadFontData(data, bytes.Length, size, cps, codepoints.Length, FontType.Default);
+            if (glyphs == null)
+            {
+                return null;
+            }
+            Rectangle* recs;
+            var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+            // As raylib does: each glyph's image is cut from the atlas (UnloadFont frees them).
+            for (int i = 0; i < codepoints.Length; i++)
+            {
+                RL.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = RL.ImageFromImage(atlas, recs[i]);
+            }
+            var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = Padding, Glyphs = glyphs, Recs = recs };
+            return new Glyphs(font, atlas);
+        }
+    }
+
+    /// <summary>The atlas made a texture; the font without one when that fails.</summary>
+    static Font Upload(Glyphs glyphs)
+    {
+        var font = glyphs.Font;
+        font.Texture = RL.LoadTextureFromImage(glyphs.Atlas);
+        RL.UnloadImage(glyphs.Atlas);
+        return font;
+    }
+
+    static void Release(Glyphs? glyphs)
+    {
+        if (glyphs is { } g)
+        {
+            RL.UnloadImage(g.Atlas);
+            RL.UnloadFont(g.Font);
+        }
+    }
 
     public static RaylibFont Load()
     {
+        var prepared = Interlocked.Exchange(ref s_Prepared, null)?.Take();
         byte[]? bytes;
         string? path;
-        var prepared = Interlocked.Exchange(ref s_Prepared, null);
         if (prepared != null)
         {
-            (bytes, path) = prepared.Take();
+            (bytes, path) = (prepared.Bytes, prepared.Path);
         }
         else
         {
@@ -82,16 +144,32 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
         }
         if (bytes != null && path != null)
         {
-            var cps = Codepoints.ToArray();
             string type = Path.GetExtension(path).ToLowerInvariant() == ".otf" ? ".otf" : ".ttf";
-            var font = RL.LoadFontFromMemory(type, bytes, LoadSize, cps, cps.Length);
+            Font font;
+            if (prepared?.Main is { } ready)
+            {
+                font = Upload(ready);
+            }
+            else
+            {
+                var cps = Codepoints.ToArray();
+                font = RL.LoadFontFromMemory(type, bytes, LoadSize, cps, cps.Length);
+            }
             // A file raylib cannot read gives its built-in font back, which must not be unloaded as ours.
             if (RL.IsFontValid(font) && font.Texture.Id != 0 && font.Texture.Id != RL.GetFontDefault().Texture.Id)
             {
                 RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
                 RL.SetTextureWrap(font.Texture, TextureWrap.Clamp);
-                var bigCps = BigCharacters.Select(c => (int)c).ToArray();
-                var big = RL.LoadFontFromMemory(type, bytes, BigSize, bigCps, bigCps.Length);
+                Font big;
+                if (prepared?.Big is { } bigReady)
+                {
+                    big = Upload(bigReady);
+                }
+                else
+                {
+                    var bigCps = BigCharacters.Select(c => (int)c).ToArray();
+                    big = RL.LoadFontFromMemory(type, bytes, BigSize, bigCps, bigCps.Length);
+                }
                 if (RL.IsFontValid(big) && big.Texture.Id != 0 && big.Texture.Id != RL.GetFontDefault().Texture.Id)
                 {
                     RL.SetTextureFilter(big.Texture, TextureFilter.Bilinear);
@@ -99,10 +177,21 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
                 }
                 else
                 {
+                    if (prepared?.Big != null)
+                    {
+                        // Its atlas could not become a texture: the glyphs are ours to free.
+                        RL.UnloadFont(big);
+                    }
                     big = default;
                 }
                 return new RaylibFont(font, true, path, big);
             }
+            if (prepared?.Main != null)
+            {
+                // Its atlas could not become a texture: the glyphs are ours to free.
+                RL.UnloadFont(font);
+            }
+            Release(prepared?.Big);
             Log.Warning("Font file " + path + " could not be loaded; texts use the built-in font");
             return new RaylibFont(RL.GetFontDefault(), false, "built-in");
         }

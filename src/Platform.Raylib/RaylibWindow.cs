@@ -28,12 +28,13 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Bytes held by the pictures' textures now (for the benchmark's memory figures).</summary>
     public long PictureBytes => m_Drawer.PictureBytes;
     bool m_Presented;
-    readonly RaylibAudio m_Audio = new();
+    readonly RaylibAudio m_Audio;
     double m_LastTime;
     bool m_Open;
 
-    RaylibWindow(WindowOptions options)
+    RaylibWindow(WindowOptions options, RaylibAudio audio)
     {
+        m_Audio = audio;
         // Children press Escape; only the window's close button ends the game.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(320, 240);
@@ -46,7 +47,6 @@ public sealed class RaylibWindow : IDisposable
         }
         Font = RaylibFont.Load();
         m_Drawer = new RaylibDrawer(Font);
-        m_Audio.Open();
         m_Clock.Start();
     }
 
@@ -60,15 +60,25 @@ public sealed class RaylibWindow : IDisposable
     {
         message = "";
         NativeQuiet.Install();
+        // The sound device is opened on another core while the window opens: probing the sound
+        // system takes milliseconds, and raylib's audio does not depend on its window.
+        var audio = new BackgroundWork<RaylibAudio>(() =>
+        {
+            var opened = new RaylibAudio();
+            opened.Open();
+            return opened;
+        });
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+        DisplayCheck.WindowOpened(RL.IsWindowReady());
         if (!RL.IsWindowReady())
         {
+            audio.Take().Dispose();
             message = "Foamy Friends could not open its window: the display offers no OpenGL 3.3";
             return null;
         }
         XErrorWatch.Install();
-        return new RaylibWindow(options) { m_Open = true };
+        return new RaylibWindow(options, audio.Take()) { m_Open = true };
     }
 
     /// <summary>The native window handle (the X window id on Linux).</summary>

@@ -17,6 +17,15 @@ internal static unsafe partial class X11
     internal static partial int XDefaultScreen(IntPtr display);
 
     [LibraryImport(Library)]
+    internal static partial int XDefaultDepth(IntPtr display, int screen);
+
+    [LibraryImport(Library)]
+    internal static partial IntPtr XServerVendor(IntPtr display);
+
+    [LibraryImport(Library)]
+    internal static partial int XVendorRelease(IntPtr display);
+
+    [LibraryImport(Library)]
     internal static partial int XFree(IntPtr data);
 
     [LibraryImport(Library)]

@@ -22,24 +22,16 @@ public static class RasterCache
     const int HeaderBytes = 16;
 
     // Changes whenever the rasteriser could draw the same text differently.
-    static readonly string s_Version = "1|" + typeof(SkiaSharp.SKCanvas).Assembly.GetName().Version + "|" + typeof(Svg.Skia.SKSvg).Assembly.GetName().Version;
+    static string Version => s_Version ??= "1|" + typeof(SkiaSharp.SKCanvas).Assembly.GetName().Version + "|" + typeof(Svg.Skia.SKSvg).Assembly.GetName().Version;
+    static string? s_Version;
 
     static volatile string? s_Folder;
 
     /// <summary>The folder the rasters go in; none turns the cache off.</summary>
     public static string? Folder => s_Folder;
 
-    /// <summary>$XDG_CACHE_HOME/foamy-friends/pictures, by default ~/.cache/foamy-friends/pictures.</summary>
-    public static string DefaultFolder()
-    {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        string baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : OperatingSystem.IsWindows()
-                ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData)
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
-        return Path.Combine(baseDir, "foamy-friends", "pictures");
-    }
+    /// <summary>The pictures folder of the game's cache folder: ~/.cache/foamy-friends/pictures by default.</summary>
+    public static string DefaultFolder() => Path.Combine(CacheFolder.Default(), "pictures");
 
     /// <summary>
     /// Turns the cache on in <paramref name="folder"/> (made when missing) and trims it in the
@@ -135,7 +127,7 @@ public static class RasterCache
     static string Key(string svgText)
     {
         ulong a = 14695981039346656037UL, b = 0x9E3779B97F4A7C15UL;
-        foreach (string part in (ReadOnlySpan<string>)[s_Version, "\n", svgText])
+        foreach (string part in (ReadOnlySpan<string>)[Version, "\n", svgText])
         {
             foreach (char c in part)
             {

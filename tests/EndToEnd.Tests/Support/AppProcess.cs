@@ -63,6 +63,7 @@ public static class AppProcess
         start.Environment["XDG_STATE_HOME"] = state;
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(Path.GetTempPath(), "foamy-e2e-config");
         start.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "foamy-e2e-data");
+        start.Environment["XDG_CACHE_HOME"] = Path.Combine(Path.GetTempPath(), "foamy-e2e-cache");
         if (environment != null)
         {
             foreach (var (k, v) in environment)

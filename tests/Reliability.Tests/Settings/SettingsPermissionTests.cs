@@ -86,6 +86,7 @@ public sealed class SettingsPermissionTests : IDisposable
             start.Environment["XDG_STATE_HOME"] = Path.Combine(app.Dir, "state");
             start.Environment["XDG_DATA_HOME"] = Path.Combine(app.Dir, "data");
             start.Environment["XDG_CONFIG_HOME"] = Path.Combine(app.Dir, "config");
+            start.Environment["XDG_CACHE_HOME"] = Path.Combine(app.Dir, "cache");
             m_Process = Process.Start(start)!;
             m_Error = m_Process.StandardError.ReadToEndAsync();
         }

@@ -50,6 +50,7 @@ public sealed class AppCopy : IDisposable
         start.Environment["XDG_STATE_HOME"] = Path.Combine(Dir, "state");
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(Dir, "config");
         start.Environment["XDG_DATA_HOME"] = Path.Combine(Dir, "data");
+        start.Environment["XDG_CACHE_HOME"] = Path.Combine(Dir, "cache");
         foreach (var (k, v) in environment ?? new Dictionary<string, string>())
         {
             start.Environment[k] = v;

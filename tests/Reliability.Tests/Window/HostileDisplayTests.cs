@@ -34,6 +34,7 @@ public sealed class HostileDisplayTests : IDisposable
         start.Environment["DISPLAY"] = display.Name;
         start.Environment["XDG_STATE_HOME"] = Path.Combine(m_Dir, "state");
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(m_Dir, "config");
+        start.Environment["XDG_CACHE_HOME"] = Path.Combine(m_Dir, "cache");
         using var app = Process.Start(start)!;
         _ = app.StandardOutput.ReadToEndAsync();
         string error = app.StandardError.ReadToEnd();

@@ -32,6 +32,7 @@ public sealed class WindowGame : IDisposable
         start.Environment["DISPLAY"] = display.Name;
         start.Environment["XDG_STATE_HOME"] = Path.Combine(dir, "state");
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(dir, "config");
+        start.Environment["XDG_CACHE_HOME"] = Path.Combine(dir, "cache");
         m_App = Process.Start(start)!;
         _ = m_App.StandardOutput.ReadToEndAsync();
         m_Error = m_App.StandardError.ReadToEndAsync();

@@ -8,7 +8,7 @@ using FoamyFriends.Platform.Raylib;
 namespace FoamyFriends.Bench;
 
 /// <summary>
-/// <c>-- table [--runs N] [--only memory|headless]</c>: the goals of loading, start-up, footprint and headless speed, each
+/// <c>-- table [--runs N] [--only memory|headless|startup]</c>: the goals of loading, start-up, footprint and headless speed, each
 /// figure from fresh processes, the two sides of a ratio alternating run by run, as the median
 /// and the spread (lowest–highest) of N runs (5 by default), with the machine's load average
 /// (1 minute, /proc/loadavg) while the row ran. Definitions:
@@ -223,11 +223,20 @@ public static class GoalTable
         string? only = onlyAt >= 0 && onlyAt + 1 < args.Length ? args[onlyAt + 1] : null;
         bool memoryOnly = only == "memory";
         bool headlessOnly = only == "headless";
+        // --only startup: the start-up row alone, with the time of each step the game marks.
+        bool startupOnly = only == "startup";
         Console.WriteLine("Foamy Friends goal table, " + DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture) + " UTC, " + Environment.ProcessorCount + " cores, " + runs + " runs per side, load average " + F(Load()));
         using var screen = new Program.VirtualScreen();
         var plain = screen.Variables();
         string state = Path.Combine(Path.GetTempPath(), "foamy-bench-state");
-        var probe = screen.Variables(new Dictionary<string, string> { ["FOAMY_STARTUP_PROBE"] = "1", ["XDG_STATE_HOME"] = state, ["XDG_CONFIG_HOME"] = state });
+        // A cache folder of its own, emptied: the first run starts cold (no rasters, the display not
+        // yet remembered), as the first start after installing does; later runs find what it left.
+        string cache = Path.Combine(state, "cache");
+        if (Directory.Exists(cache))
+        {
+            Directory.Delete(cache, true);
+        }
+        var probe = screen.Variables(new Dictionary<string, string> { ["FOAMY_STARTUP_PROBE"] = "1", ["XDG_STATE_HOME"] = state, ["XDG_CONFIG_HOME"] = state, ["XDG_CACHE_HOME"] = cache });
         string published = PublishedGame();
 
         var scene = new Figure();
@@ -239,7 +248,7 @@ public static class GoalTable
         for (int i = 0; i < runs; i++)
         {
             Console.WriteLine("run " + (i + 1) + " (load " + F(Load()) + ")");
-            if (!memoryOnly && !headlessOnly)
+            if (!memoryOnly && !headlessOnly && !startupOnly)
             {
                 var s = Child<SceneResult>(plain, SceneRole);
                 scene.Add(s is { Finished: true } ? s.LongestMs / s.MedianMs : double.NaN);
@@ -255,7 +264,15 @@ public static class GoalTable
                 {
                     var game = StartupTimes.Measure(published, ["--size", "1280x720"], probe);
                     startup.Add((game.InteractiveMs - OverlayFadeMs) / bare.FirstFrameMs);
-                    Console.WriteLine($"  start-up: published menu interactive {F(game.InteractiveMs, "0")} ms, bare first frame {F(bare.FirstFrameMs, "0")} ms");
+                    Console.WriteLine($"  start-up: published menu interactive {F(game.InteractiveMs, "0")} ms, bare first frame {F(bare.FirstFrameMs, "0")} ms" + (i == 0 ? " (cache cold)" : ""));
+                    if (startupOnly)
+                    {
+                        Console.WriteLine("    steps (ms from process start): " + string.Join(", ", game.Steps.Select(st => st.Step + " " + F(st.Ms, "0"))));
+                    }
+                }
+                if (startupOnly)
+                {
+                    continue;
                 }
                 var wg = Child<WindowGameResult>(plain, WindowGameRole);
                 windowMemory.Add(wg is { Finished: true } ? (wg.PeakBytes - bare.PeakResidentBytes) / 1048576.0 : double.NaN);

@@ -13,7 +13,8 @@ public static class StartupTimes
 {
     public const string BareRole = "bare-window";
 
-    public sealed record Sample(double FirstFrameMs, double InteractiveMs, long PeakResidentBytes);
+    /// <summary>The two times from process start, its peak, and every step the program marked (ms from process start, in order).</summary>
+    public sealed record Sample(double FirstFrameMs, double InteractiveMs, long PeakResidentBytes, IReadOnlyList<(string Step, double Ms)> Steps);
 
     /// <summary>The reference program: a window, one cleared frame, its timestamp, gone.</summary>
     public static int RunBareWindow()
@@ -52,6 +53,7 @@ public static class StartupTimes
         _ = p.StandardOutput.ReadToEndAsync();
         double first = double.NaN, interactive = double.NaN;
         long peak = 0;
+        var steps = new List<(string, double)>();
         var poll = new Thread(() =>
         {
             while (!p.HasExited)
@@ -70,8 +72,10 @@ public static class StartupTimes
                 if (parts[1] == "peak")
                 {
                     peak = Math.Max(peak, at);
+                    continue;
                 }
-                else if (parts[1] == "first-frame")
+                steps.Add((parts[1], ms));
+                if (parts[1] == "first-frame")
                 {
                     first = ms;
                 }
@@ -83,6 +87,6 @@ public static class StartupTimes
         }
         p.WaitForExit();
         poll.Join();
-        return new Sample(first, interactive, peak);
+        return new Sample(first, interactive, peak, steps);
     }
 }

@@ -209,6 +209,9 @@ public class AutoBrushController : BaseController
     public void RemoveDirtFromArea(ToothArea area, float amount)
     {
         m_DirtLevel[area] = Math.Clamp(m_DirtLevel[area] - amount, 0f, 1f);
+        // Setting dirt switches no tooth set on or off, so which ones show is looked at once.
+        var closed = m_ClosedToothBrushingLogic.IsAlive() && m_ClosedToothBrushingLogic.SceneObject.ActiveInHierarchy ? m_ClosedToothBrushingLogic : null;
+        var open = m_OpenToothBrushingLogic.IsAlive() && m_OpenToothBrushingLogic.SceneObject.ActiveInHierarchy ? m_OpenToothBrushingLogic : null;
         // By index: the plan's list is an interface, whose enumerator would be made every step.
         var quarters = Plan.Quarters;
         for (int q = 0; q < quarters.Count; q++)
@@ -218,14 +221,8 @@ public class AutoBrushController : BaseController
             float level = m_DirtLevel[quarter.Area];
             for (int i = 0; i < teeth.Count; i++)
             {
-                if (m_ClosedToothBrushingLogic.IsAlive() && m_ClosedToothBrushingLogic.SceneObject.ActiveInHierarchy)
-                {
-                    m_ClosedToothBrushingLogic.SetDirtForTooth(teeth[i], level);
-                }
-                if (m_OpenToothBrushingLogic.IsAlive() && m_OpenToothBrushingLogic.SceneObject.ActiveInHierarchy)
-                {
-                    m_OpenToothBrushingLogic.SetDirtForTooth(teeth[i], level);
-                }
+                closed?.SetDirtForTooth(teeth[i], level);
+                open?.SetDirtForTooth(teeth[i], level);
             }
         }
     }

@@ -46,6 +46,13 @@ public class BrushingGuide : Component
     internal float m_GuardWait = 3f;
 
     string m_CueKey = "";
+    ToothArea m_CueArea;
+    ToothSurface m_CueSurface;
+    // The quarter's teeth of the tooth set shown, found again only when the set or the quarter changes.
+    Transform? m_RingSet;
+    ToothArea m_RingArea;
+    readonly List<Transform> m_RingTeeth = new();
+    SpriteRenderer? m_RingRenderer;
     string m_CueLanguage = "";
     int m_CuedSegment = -1;
     double m_PendingSince;
@@ -131,6 +138,13 @@ public class BrushingGuide : Component
 
     void UpdateCue()
     {
+        // The cue changes with the segment or the language, not from frame to frame.
+        if (m_CueKey.Length > 0 && Area == m_CueArea && Surface == m_CueSurface && m_CueLanguage == Localization.Language)
+        {
+            return;
+        }
+        m_CueArea = Area;
+        m_CueSurface = Surface;
         string key = s_CueTerms[(Area, Surface)];
         if (ReferenceEquals(key, m_CueKey) && m_CueLanguage == Localization.Language)
         {
@@ -187,17 +201,11 @@ public class BrushingGuide : Component
             return;
         }
         var set = ShownTeeth(routine);
-        BrushingQuarter? quarter = null;
-        var quarters = Plan.Quarters;
-        for (int i = 0; i < quarters.Count; i++)
+        if (set != m_RingSet || Area != m_RingArea || !RingTeethAlive())
         {
-            if (quarters[i].Area == Area)
-            {
-                quarter = quarters[i];
-                break;
-            }
+            FindRingTeeth(set);
         }
-        if (set == null || quarter == null || quarter.Teeth.Length == 0)
+        if (set == null)
         {
             m_Marker.SetActive(false);
             return;
@@ -205,14 +213,9 @@ public class BrushingGuide : Component
         var min = new Vector2(float.MaxValue, float.MaxValue);
         var max = new Vector2(float.MinValue, float.MinValue);
         int found = 0;
-        foreach (int index in quarter.Teeth)
+        for (int i = 0; i < m_RingTeeth.Count; i++)
         {
-            var tooth = index >= 0 && index < s_ToothNames.Length ? set.Find(s_ToothNames[index]) : null;
-            if (tooth == null)
-            {
-                continue;
-            }
-            var p = tooth.Position;
+            var p = m_RingTeeth[i].Position;
             min = Vector2.Min(min, new Vector2(p.X, p.Y));
             max = Vector2.Max(max, new Vector2(p.X, p.Y));
             found++;
@@ -229,12 +232,53 @@ public class BrushingGuide : Component
         // A tooth's pitch, judged from the spread of the quarter, pads the ring round the outer teeth.
         float width = max.X - min.X;
         float pitch = found > 1 ? width / (found - 1) : 0.5f;
-        var renderer = m_Marker.GetComponent<SpriteRenderer>();
+        m_RingRenderer ??= m_Marker.GetComponent<SpriteRenderer>();
+        var renderer = m_RingRenderer;
         var size = renderer?.Sprite?.WorldSize ?? Vector2.One;
         float scaleX = (width + pitch) * m_MarkerMargin / Math.Max(0.01f, size.X);
         float scaleY = pitch * 1.25f * m_MarkerMargin / Math.Max(0.01f, size.Y);
         var parent = t.Parent?.LossyScale ?? Vector3.One;
         t.LocalScale = new Vector3(scaleX / Math.Max(1e-4f, parent.X), scaleY / Math.Max(1e-4f, parent.Y), 1f);
+    }
+
+    void FindRingTeeth(Transform? set)
+    {
+        m_RingSet = set;
+        m_RingArea = Area;
+        m_RingTeeth.Clear();
+        if (set == null)
+        {
+            return;
+        }
+        var quarters = Plan.Quarters;
+        for (int i = 0; i < quarters.Count; i++)
+        {
+            if (quarters[i].Area != Area)
+            {
+                continue;
+            }
+            foreach (int index in quarters[i].Teeth)
+            {
+                var tooth = index >= 0 && index < s_ToothNames.Length ? set.Find(s_ToothNames[index]) : null;
+                if (tooth != null)
+                {
+                    m_RingTeeth.Add(tooth);
+                }
+            }
+            break;
+        }
+    }
+
+    bool RingTeethAlive()
+    {
+        for (int i = 0; i < m_RingTeeth.Count; i++)
+        {
+            if (m_RingTeeth[i].SceneObject.IsDestroyed)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     static Transform? ShownTeeth(AutoBrushController routine)

@@ -38,6 +38,8 @@ public static class GoalTable
 
     static RaylibWindow OpenWindow(GameHost host, out string settings)
     {
+        // As the window program does first.
+        NativeHeap.KeepSmall();
         Log.Clear();
         Log.ClearSinks();
         settings = Path.Combine(Path.GetTempPath(), "foamy-bench-table-" + Environment.ProcessId + ".json");
@@ -284,7 +286,7 @@ public static class GoalTable
             headlessMemory.Add(auto is { Finished: true } ? auto.PeakBytes / 1048576.0 : double.NaN);
             var free = memoryOnly ? null : Child<HeadlessResult>(plain, HeadlessRole, "free");
             freeSpeed.Add(free is { Finished: true } ? free.Speed : double.NaN);
-            Console.WriteLine($"  headless: routine {F(auto?.Speed ?? double.NaN, "0")}x ({F((auto?.PeakBytes ?? 0) / 1048576.0, "0")} MB peak, managed heap at the end {F((auto?.ManagedHeapBytes ?? 0) / 1048576.0, "0")} MB, {F((auto?.LiveBytes ?? 0) / 1048576.0, "0")} MB live), free game {F(free?.Speed ?? double.NaN, "0")}x");
+            Console.WriteLine($"  headless: routine {F(auto?.Speed ?? double.NaN, "0")}x ({F((auto?.PeakBytes ?? 0) / 1048576.0, "0")} MB peak, managed heap at the end {F((auto?.ManagedHeapBytes ?? 0) / 1048576.0, "0")} MB, {F((auto?.LiveBytes ?? 0) / 1048576.0, "0")} MB live)" + (memoryOnly ? "" : $", free game {F(free?.Speed ?? double.NaN, "0")}x"));
         }
 
         Console.WriteLine();

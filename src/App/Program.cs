@@ -153,6 +153,7 @@ public static class Program
         // the window opens: the font file found and read, the sound library built, the files of
         // the loading overlay's and the menu's pictures read and checked (their pixels are made
         // when first drawn, or read back from the disk cache of earlier runs).
+        NativeHeap.KeepSmall();
         string? uncached = RasterCache.Open(RasterCache.DefaultFolder());
         RaylibFont.PrepareInBackground();
         FoamyFriends.Content.Sound.SoundContent.PrepareInBackground();

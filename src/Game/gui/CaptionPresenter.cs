@@ -109,17 +109,36 @@ public class CaptionPresenter : Component
         bubble.AnchoredPosition = new Vector2(x - width / 2f, bubble.AnchoredPosition.Y);
     }
 
-    static Transform? FindSpeaker(string speaker)
+    // Filled and emptied by each search, so showing a caption makes no list.
+    readonly List<CharacterAnimator> m_Animators = new();
+
+    Transform? FindSpeaker(string speaker)
     {
-        foreach (var animator in Scenes.FindComponents<CharacterAnimator>())
+        // Indexed loops: an enumerator through the read-only lists would be made for every object visited.
+        var scenes = Scenes.Loaded;
+        m_Animators.Clear();
+        for (int s = 0; s < scenes.Count; s++)
+        {
+            var roots = scenes[s].Roots;
+            for (int r = 0; r < roots.Count; r++)
+            {
+                roots[r].SceneObject.GetComponentsInChildren(m_Animators);
+            }
+        }
+        Transform? speaking = null;
+        foreach (var animator in m_Animators)
         {
             if (animator.ActiveCharacter.ToString() == speaker && animator.SceneObject.ActiveInHierarchy)
             {
-                return animator.Transform;
+                speaking = animator.Transform;
+                break;
             }
         }
-        // Indexed loops: an enumerator through the read-only lists would be made for every object visited.
-        var scenes = Scenes.Loaded;
+        m_Animators.Clear();
+        if (speaking != null)
+        {
+            return speaking;
+        }
         for (int s = 0; s < scenes.Count; s++)
         {
             var roots = scenes[s].Roots;

@@ -294,7 +294,7 @@ public static class SoundContent
             foreach (var (sound, variant, level, make) in m_Jobs)
             {
                 var list = ListOf(sound);
-                list.Add(AudioClip.Lazy(sound + "-" + (list.Count + 1), Dsp.Rate, () => level.Apply(make(variant))));
+                list.Add(AudioClip.Lazy(sound + "-" + (list.Count + 1), Dsp.Rate, () => level.Apply(make(variant)), as16Bit: true));
             }
             m_Jobs.Clear();
         }

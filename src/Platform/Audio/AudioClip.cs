@@ -24,6 +24,7 @@ public sealed class AudioClip
     TaskScheduler? _scheduler;
     Task<Array>? _task;
     Func<float[]>? _make;
+    bool _keep16;
     IClipStream? _stream;
     Task? _prepare;
     bool _streamFailed;
@@ -73,9 +74,11 @@ public sealed class AudioClip
     /// A clip that <paramref name="make"/> makes on the calling thread the first time its samples
     /// or length are needed (played, measured), for short effects and voice lines: nothing is spent
     /// on them before they are used, and a played one is always complete from its first frame.
+    /// With <paramref name="as16Bit"/> what is made is kept as 16-bit samples, half the memory
+    /// (a 16-bit file comes back exactly; a made effect's rounding is some 70 dB under its level).
     /// </summary>
-    public static AudioClip Lazy(string name, int sampleRate, Func<float[]> make, int channels = 1) =>
-        new(name, Array.Empty<float>(), channels, sampleRate) { _make = make };
+    public static AudioClip Lazy(string name, int sampleRate, Func<float[]> make, int channels = 1, bool as16Bit = false) =>
+        new(name, Array.Empty<float>(), channels, sampleRate) { _make = make, _keep16 = as16Bit };
 
     /// <summary>A mono clip from samples at <paramref name="sampleRate"/>.</summary>
     public static AudioClip FromMono(string name, float[] samples, int sampleRate) => new(name, samples, 1, sampleRate);
@@ -156,7 +159,7 @@ public sealed class AudioClip
         return all;
     }
 
-    /// <summary>The 16-bit samples of a clip that keeps them (<see cref="Deferred16"/>), else null.</summary>
+    /// <summary>The 16-bit samples of a clip that keeps them (<see cref="Deferred16"/>, <see cref="Lazy"/> once made), else null.</summary>
     public short[]? Pcm16 => _pcm16;
 
     public int Channels { get; }
@@ -352,16 +355,25 @@ public sealed class AudioClip
             {
                 return;
             }
+            float[] made;
             try
             {
-                _samples = make();
+                made = make();
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 Log.Warning("Could not make audio clip " + Name + ": " + e.Message);
-                _samples = Array.Empty<float>();
+                made = Array.Empty<float>();
             }
-            _frameCount = _samples.Length / Channels;
+            if (_keep16)
+            {
+                _pcm16 = ToPcm16(made);
+            }
+            else
+            {
+                _samples = made;
+            }
+            _frameCount = made.Length / Channels;
             Volatile.Write(ref _make, null);
         }
     }
@@ -371,6 +383,16 @@ public sealed class AudioClip
         var padded = new T[length];
         samples.AsSpan().CopyTo(padded);
         return padded;
+    }
+
+    static short[] ToPcm16(float[] samples)
+    {
+        var pcm = new short[samples.Length];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            pcm[i] = (short)Math.Clamp(MathF.Round(samples[i] * 32768f), -32768f, 32767f);
+        }
+        return pcm;
     }
 
     static float[] ToFloat(short[] pcm)

@@ -52,7 +52,7 @@ public static class WavFile
             return null;
         }
         var f = format.Value;
-        return AudioClip.Lazy(name, f.Rate, () => Convert(bytes.AsSpan(f.PcmStart, f.PcmLength), f.Bits, f.Channels), f.Channels);
+        return AudioClip.Lazy(name, f.Rate, () => Convert(bytes.AsSpan(f.PcmStart, f.PcmLength), f.Bits, f.Channels), f.Channels, as16Bit: f.Bits <= 16);
     }
 
     readonly record struct Format(int Channels, int Rate, int Bits, int PcmStart, int PcmLength);

@@ -40,6 +40,8 @@ public sealed class WavFileTests
             Assert.NotNull(later);
             Assert.Equal((channels, rate), (later.Channels, later.SampleRate));
             Assert.Equal(back.Samples, later.Samples);
+            // A 16-bit file is kept as it was, half the memory of floats; a float file stays float.
+            Assert.Equal(bits == 16, later.Pcm16 != null);
         }
         finally
         {

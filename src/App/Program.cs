@@ -157,7 +157,8 @@ public static class Program
         string? uncached = RasterCache.Open(RasterCache.DefaultFolder());
         RaylibFont.PrepareInBackground();
         FoamyFriends.Content.Sound.SoundContent.PrepareInBackground();
-        FoamyFriends.Content.Art.PreloadInBackground("ui/loading_bg", "ui/title_logo", "menu", "characters", "ui");
+        // Even listing the folders is left to a worker: a picture asked for before it is listed is read where it is asked.
+        Task.Run(() => FoamyFriends.Content.Art.PreloadInBackground("ui/loading_bg", "ui/title_logo", "menu", "characters", "ui"));
         using var host = new GameHost();
         using var file = AddSinks();
         if (uncached != null)

@@ -7,8 +7,8 @@ namespace FoamyFriends.App;
 /// "startup first-frame T" once the first frame is shown and "startup menu-interactive T" once
 /// the main menu answers touches (loaded, overlay clear), on standard error, T in Stopwatch
 /// ticks (the system's monotonic clock, which the harness shares), and then quits. The steps
-/// before (<see cref="StartupMarks"/>: main, window-opening, window-open, prepared, menu-loaded)
-/// are written the same way.
+/// before (<see cref="StartupMarks"/>: main, window-opening, window-open, content-installed,
+/// prepared, menu-loaded) are written the same way.
 /// </summary>
 internal sealed class StartupProbe
 {

@@ -110,9 +110,10 @@ public static class Art
         s_Pending = null;
     }
 
-    static Task? s_Background;
-    static Dictionary<string, TaskCompletionSource<Sprite?>>? s_Pending;
-    static string? s_BackgroundRoot;
+    // Volatile: the window program starts the loading from a worker thread.
+    static volatile Task? s_Background;
+    static volatile Dictionary<string, TaskCompletionSource<Sprite?>>? s_Pending;
+    static volatile string? s_BackgroundRoot;
 
     /// <summary>
     /// Starts loading pictures of <see cref="Root"/> (reading and checking the files; pixels are

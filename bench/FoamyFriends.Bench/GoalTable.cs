@@ -231,9 +231,10 @@ public static class GoalTable
         using var screen = new Program.VirtualScreen();
         var plain = screen.Variables();
         string state = Path.Combine(Path.GetTempPath(), "foamy-bench-state");
-        // A cache folder of its own, emptied: the first run starts cold (no rasters, the display not
-        // yet remembered), as the first start after installing does; later runs find what it left.
-        string cache = Path.Combine(state, "cache");
+        // A cache folder of this run's own (other runs on the machine share the state folder): the
+        // first run starts cold (no rasters, the display not yet remembered), as the first start
+        // after installing does; later runs find what it left.
+        string cache = Path.Combine(state, "cache-" + Environment.ProcessId);
         if (Directory.Exists(cache))
         {
             Directory.Delete(cache, true);
@@ -302,6 +303,14 @@ public static class GoalTable
         Row("Headless game time / wall time, fresh process: 3-minute routine", autoSpeed, "×", "≥ 1000×", v => v >= 1000);
         Row("Headless game time / wall time, fresh process: whole free game", freeSpeed, "×", "≥ 1000×", v => v >= 1000);
         Console.WriteLine("load average at the end: " + F(Load()));
+        try
+        {
+            Directory.Delete(cache, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left in the temporary folder.
+        }
         return 0;
     }
 }

@@ -55,8 +55,9 @@ public static class RasterCache
 
     public static void Close() => s_Folder = null;
 
-    // Rasters read ahead, by key: the file's size and its pixels.
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, (int Width, int Height, byte[] Pixels)> s_ReadAhead = new(StringComparer.Ordinal);
+    // Rasters read ahead, by key: the file's size and its pixels, or none; listed before they are
+    // read, so a frame that asks meanwhile waits for them instead of reading the file again.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<(int Width, int Height, byte[] Pixels)?>> s_ReadAhead = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Reads the raster of <paramref name="svgText"/> used most recently into memory now, on the
@@ -72,6 +73,16 @@ public static class RasterCache
             return;
         }
         string key = Key(svgText);
+        var ahead = new Lazy<(int, int, byte[])?>(() => Newest(folder, key));
+        s_ReadAhead[key] = ahead;
+        if (ahead.Value == null)
+        {
+            s_ReadAhead.TryRemove(new KeyValuePair<string, Lazy<(int, int, byte[])?>>(key, ahead));
+        }
+    }
+
+    static (int, int, byte[])? Newest(string folder, string key)
+    {
         try
         {
             var newest = new DirectoryInfo(folder).GetFiles(key + "-*.px").MaxBy(f => f.LastWriteTimeUtc);
@@ -79,16 +90,14 @@ public static class RasterCache
             if (size is { Length: 2 } && int.TryParse(size[0], out int w) && int.TryParse(size[1], out int h) && w > 0 && h > 0 && w <= 8192 && h <= 8192)
             {
                 var pixels = Read(newest!.FullName, w, h);
-                if (pixels != null)
-                {
-                    s_ReadAhead[key] = (w, h, pixels);
-                }
+                return pixels == null ? null : (w, h, pixels);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Read when drawn instead.
         }
+        return null;
     }
 
     /// <summary>The pixels of <paramref name="svgText"/> at the size asked: from the cache when it has them, else made and stored.</summary>
@@ -102,9 +111,9 @@ public static class RasterCache
             return make(svgText, width, height);
         }
         string key = Key(svgText);
-        if (s_ReadAhead.TryRemove(key, out var ahead) && ahead.Width == width && ahead.Height == height)
+        if (s_ReadAhead.TryRemove(key, out var ahead) && ahead.Value is { } read && read.Width == width && read.Height == height)
         {
-            return ahead.Pixels;
+            return read.Pixels;
         }
         string file = Path.Combine(folder, key + "-" + width + "x" + height + ".px");
         var cached = Read(file, width, height);

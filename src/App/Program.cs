@@ -184,6 +184,8 @@ public static class Program
             return 2;
         }
         host.Device = new DesktopDevice { WindowHandle = window.Handle };
+        // A sound device pulls the mix from the first frame on, so the music it will hear is prepared from the start.
+        host.Audio.AdvanceWithFrames = !window.AudioReady;
         // This process has one window for its whole life, so rasters can go once uploaded.
         FoamyFriends.Platform.Raylib.RaylibDrawer.ReleaseRastersAfterUpload = true;
         host.Interface.TextMeasurer = window.Font;

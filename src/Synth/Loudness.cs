@@ -40,14 +40,17 @@ public static class Loudness
         return counted == 0 ? -180f : ToDb(Math.Sqrt(sum / counted));
     }
 
-    public static float PeakDb(ReadOnlySpan<float> samples)
+    public static float PeakDb(ReadOnlySpan<float> samples) => ToDb(Peak(samples));
+
+    /// <summary>The largest magnitude, linear.</summary>
+    public static float Peak(ReadOnlySpan<float> samples)
     {
         float max = 0;
         foreach (float v in samples)
         {
             max = Math.Max(max, Math.Abs(v));
         }
-        return ToDb(max);
+        return max;
     }
 
     /// <summary>
@@ -85,11 +88,14 @@ public static class Loudness
         }
     }
 
-    /// <summary>As <see cref="Apply"/> for the two sides of a stereo pair, one gain for both.</summary>
-    public static void ApplyStereo(float[] left, float[] right, float rmsDb, float peakDb, bool bend = false)
+    /// <summary>
+    /// Adds the energy and sample count of the 50 ms blocks above the gate of a stereo pair to
+    /// <paramref name="sum"/> and <paramref name="counted"/>: blocks from the pair's start, so a
+    /// long track can be measured a part at a time (parts a whole number of blocks long).
+    /// </summary>
+    public static void GateStereo(ReadOnlySpan<float> left, ReadOnlySpan<float> right, ref double sum, ref long counted)
     {
-        double gate = Math.Pow(10, GateDb / 10), sum = 0;
-        long counted = 0;
+        double gate = Math.Pow(10, GateDb / 10);
         int block = Dsp.Rate / 20;
         for (int start = 0; start < left.Length; start += block)
         {
@@ -105,6 +111,14 @@ public static class Loudness
                 counted += 2 * n;
             }
         }
+    }
+
+    /// <summary>As <see cref="Apply"/> for the two sides of a stereo pair, one gain for both.</summary>
+    public static void ApplyStereo(float[] left, float[] right, float rmsDb, float peakDb, bool bend = false)
+    {
+        double sum = 0;
+        long counted = 0;
+        GateStereo(left, right, ref sum, ref counted);
         if (counted == 0)
         {
             return;

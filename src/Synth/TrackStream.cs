@@ -292,10 +292,9 @@ public sealed class TrackStream
         }
         var roomLeft = warmLeft.Clone();
         var roomRight = warmRight.Clone();
-        double gate = Math.Pow(10, Loudness.GateDb / 10), sum = 0;
+        double sum = 0;
         long counted = 0;
         float peak = 0;
-        int gateBlock = Dsp.Rate / 20;
         var headLeft = new float[Math.Min(T, n)];
         var headRight = new float[headLeft.Length];
         var tailLeft = new float[headLeft.Length];
@@ -306,23 +305,10 @@ public sealed class TrackStream
             var l = left.AsSpan(0, count);
             var r = right.AsSpan(0, count);
             Wet(mix, dry, roomLeft, roomRight, start, l, r);
-            for (int b = 0; b < count; b += gateBlock)
-            {
-                int m = Math.Min(gateBlock, count - b);
-                double e = 0;
-                for (int i = b; i < b + m; i++)
-                {
-                    e += l[i] * l[i] + r[i] * r[i];
-                }
-                if (e / (2 * m) > gate)
-                {
-                    sum += e;
-                    counted += 2 * m;
-                }
-            }
+            Loudness.GateStereo(l, r, ref sum, ref counted);
             if (!mix.Bend)
             {
-                peak = Math.Max(peak, Math.Max(MaxAbs(l), MaxAbs(r)));
+                peak = Math.Max(peak, Math.Max(Loudness.Peak(l), Loudness.Peak(r)));
             }
             for (int i = 0; i < count; i++)
             {
@@ -368,16 +354,6 @@ public sealed class TrackStream
             padded[k] = atEnd ? edge[((k - length) % edge.Length + edge.Length) % edge.Length] : edge[k % edge.Length];
         }
         return padded;
-    }
-
-    static float MaxAbs(ReadOnlySpan<float> x)
-    {
-        float max = 0;
-        foreach (float v in x)
-        {
-            max = Math.Max(max, Math.Abs(v));
-        }
-        return max;
     }
 
     /// <summary>The whole track at once (tools, tests): measured, then every block of one round.</summary>

@@ -233,6 +233,32 @@ public sealed class TrackStream
     static void Wet(TrackMix mix, DryReader dry, Reverb.State roomLeft, Reverb.State roomRight, int start, Span<float> left, Span<float> right)
     {
         dry.Read(left, right);
+        ApplyRoom(mix, roomLeft, roomRight, start, left, right);
+    }
+
+    // Blocks in a stretch whose notes the measure has made on another core, and stretches made ahead.
+    const int MeasureStretch = BlockSamples * 8;
+    const int MeasureAhead = 4;
+
+    /// <summary>The dry notes of stretch <paramref name="k"/> of the measure, made on the pool; the same sums as the stream makes (notes added in the order they start).</summary>
+    static Task<(float[] Left, float[] Right)> DryStretch(TrackMix mix, int k) => Task.Run(() =>
+    {
+        int start = k * MeasureStretch;
+        int count = Math.Min(MeasureStretch, mix.Length - start);
+        var reader = new DryReader(mix, start);
+        var left = new float[count];
+        var right = new float[count];
+        for (int at = 0; at < count; at += BlockSamples)
+        {
+            int m = Math.Min(BlockSamples, count - at);
+            reader.Read(left.AsSpan(at, m), right.AsSpan(at, m));
+        }
+        return (left, right);
+    });
+
+    /// <summary>The room and a track's end fades, in place, for dry samples from <paramref name="start"/>.</summary>
+    static void ApplyRoom(TrackMix mix, Reverb.State roomLeft, Reverb.State roomRight, int start, Span<float> left, Span<float> right)
+    {
         roomLeft.Process(left, mix.Reverb, Room, Damping);
         roomRight.Process(right, mix.Reverb, Room, Damping);
         if (!mix.Loop)
@@ -268,11 +294,11 @@ public sealed class TrackStream
         const int T = Upsample.Taps;
         var warmLeft = new Reverb.State(0);
         var warmRight = new Reverb.State(RightSpread);
-        var dry = new DryReader(mix, 0);
         var left = new float[BlockSamples];
         var right = new float[BlockSamples];
         if (mix.Loop && n > 0)
         {
+            var dry = new DryReader(mix, 0);
             // The reverb's pass over the last two seconds first, so the start rings as after the end.
             int warm = Dsp.Samples(2f);
             dry.Seek(((n - warm) % n + n) % n);
@@ -288,7 +314,6 @@ public sealed class TrackStream
                     dry.Seek(0);
                 }
             }
-            dry.Seek(0);
         }
         var roomLeft = warmLeft.Clone();
         var roomRight = warmRight.Clone();
@@ -299,12 +324,34 @@ public sealed class TrackStream
         var headRight = new float[headLeft.Length];
         var tailLeft = new float[headLeft.Length];
         var tailRight = new float[headLeft.Length];
+        // The notes of the next few stretches are made on other cores while this thread runs the
+        // room over the stretch before (the room goes in order; each stretch's notes do not).
+        int stretches = (n + MeasureStretch - 1) / MeasureStretch;
+        var made = new Task<(float[] Left, float[] Right)>?[stretches];
+        int ahead = Math.Clamp(Environment.ProcessorCount / 2, 1, MeasureAhead);
+        for (int k = 0; k < Math.Min(ahead, stretches); k++)
+        {
+            made[k] = DryStretch(mix, k);
+        }
+        float[]? stretchLeft = null, stretchRight = null;
         for (int start = 0; start < n; start += BlockSamples)
         {
             int count = Math.Min(BlockSamples, n - start);
             var l = left.AsSpan(0, count);
             var r = right.AsSpan(0, count);
-            Wet(mix, dry, roomLeft, roomRight, start, l, r);
+            int k = start / MeasureStretch;
+            if (start % MeasureStretch == 0)
+            {
+                (stretchLeft, stretchRight) = made[k]!.GetAwaiter().GetResult();
+                made[k] = null;
+                if (k + ahead < stretches)
+                {
+                    made[k + ahead] = DryStretch(mix, k + ahead);
+                }
+            }
+            stretchLeft.AsSpan(start - k * MeasureStretch, count).CopyTo(l);
+            stretchRight.AsSpan(start - k * MeasureStretch, count).CopyTo(r);
+            ApplyRoom(mix, roomLeft, roomRight, start, l, r);
             Loudness.GateStereo(l, r, ref sum, ref counted);
             if (!mix.Bend)
             {

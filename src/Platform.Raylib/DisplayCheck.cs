@@ -59,6 +59,9 @@ public static unsafe partial class DisplayCheck
     static string? s_Records;
 
     const string VerifiedFile = "display-verified";
+
+    // A record is a few hundred bytes; anything much larger is not one.
+    const long RecordCap = 64 << 10;
     const string OpeningFile = "display-opening";
 
     /// <summary>
@@ -164,14 +167,13 @@ public static unsafe partial class DisplayCheck
 
     static bool Remembered(string records, string identity)
     {
-        try
-        {
-            return !File.Exists(Path.Combine(records, OpeningFile)) && File.ReadAllText(Path.Combine(records, VerifiedFile)) == identity;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // Through SafeFile: a FIFO or a link to /dev/zero left in the cache folder must not stall or fill start-up.
+        if (File.Exists(Path.Combine(records, OpeningFile)))
         {
             return false;
         }
+        var read = SafeFile.Read(Path.Combine(records, VerifiedFile), RecordCap);
+        return read.Ok && read.Text == identity;
     }
 
     static void Mark(string records, string file, string text)

@@ -72,6 +72,15 @@ public sealed class DisplayRecordTests : IClassFixture<DisplayNotice<DisplayReco
         Assert.False(Start());
         Assert.Equal(record, File.ReadAllText(Verified));
 
+        // A FIFO where the record was is not waited on: it counts as no record, and the next start remembers again.
+        File.Delete(Verified);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", Verified))
+        {
+            mkfifo.WaitForExit();
+        }
+        Assert.False(Start());
+        Assert.Equal(record, File.ReadAllText(Verified));
+
         // raylib could not open its window after all: forgotten.
         Assert.True(Start(windowOpens: false));
         Assert.False(File.Exists(Verified));

@@ -152,7 +152,15 @@ public static class RasterCache
     {
         try
         {
-            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, 1 << 16);
+            // Through SafeFile: only a regular file is opened (a FIFO would block), and no more than
+            // a deflated raster of this size can hold.
+            long raw = (long)width * height * 4;
+            var read = SafeFile.Read(file, HeaderBytes + raw + raw / 8 + 4096);
+            if (!read.Ok || read.Bytes!.Length < HeaderBytes)
+            {
+                return null;
+            }
+            using var stream = new MemoryStream(read.Bytes, writable: false);
             Span<byte> header = stackalloc byte[HeaderBytes];
             stream.ReadExactly(header);
             if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic

@@ -50,6 +50,7 @@ public sealed class RasterCacheTests : IDisposable
     [InlineData("garbage")]
     [InlineData("other size")]
     [InlineData("trailing bytes")]
+    [InlineData("fifo")]
     public void ADamagedFileIsMadeAgainAndReplaced(string damage)
     {
         Directory.CreateDirectory(m_Dir);
@@ -67,6 +68,14 @@ public sealed class RasterCacheTests : IDisposable
             case "other size":
                 bytes[4] = 31;
                 File.WriteAllBytes(file, bytes);
+                break;
+            case "fifo":
+                // Opening a FIFO to read blocks until a writer comes: it must not be opened at all.
+                File.Delete(file);
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", file))
+                {
+                    mkfifo.WaitForExit();
+                }
                 break;
             default:
                 // A whole second copy behind the first: more than the pixels.

@@ -31,6 +31,12 @@ public sealed class GamePlayer
 
     public long Frames { get; private set; }
 
+    /// <summary>Frames slower than this (milliseconds of wall time) are reported to <see cref="SlowFrame"/>; none when not set.</summary>
+    public double? SlowFrameMs { get; set; }
+
+    /// <summary>A slow frame: its number, wall milliseconds, garbage collections that ran in it and their pause in milliseconds.</summary>
+    public event Action<long, double, int, double>? SlowFrame;
+
     /// <summary>Game time and clock reading when the menu first answered touches.</summary>
     public double MenuAt { get; private set; }
     public long MenuClock { get; private set; }
@@ -38,7 +44,20 @@ public sealed class GamePlayer
     public bool Frame()
     {
         Frames++;
-        return m_Frame();
+        if (SlowFrameMs is not double slow)
+        {
+            return m_Frame();
+        }
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var pause = GC.GetTotalPauseDuration();
+        int collections = GC.CollectionCount(0);
+        bool more = m_Frame();
+        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        if (ms > slow)
+        {
+            SlowFrame?.Invoke(Frames, ms, GC.CollectionCount(0) - collections, (GC.GetTotalPauseDuration() - pause).TotalMilliseconds);
+        }
+        return more;
     }
 
     public void Wait(float seconds)

@@ -85,10 +85,11 @@ public static class HeadlessGames
     }
 
     /// <summary>The auto routine of 3 minutes or a free game, timed: start-up to the menu, then the game to its end panel.</summary>
-    public static Timing Time(bool free, float frameDelta = 1f / 60f, Action<string, double, long>? phase = null)
+    public static Timing Time(bool free, float frameDelta = 1f / 60f, Action<string, double, long>? phase = null, Action<GamePlayer>? watch = null)
     {
         long start = Stopwatch.GetTimestamp();
         using var s = new Session(threeMinutes: true, frameDelta: frameDelta);
+        watch?.Invoke(s.Player);
         if (phase != null)
         {
             s.Player.Entered += step => phase(step, step == "menu" ? 0 : Stopwatch.GetElapsedTime(s.Player.MenuClock).TotalMilliseconds, s.Player.Frames);

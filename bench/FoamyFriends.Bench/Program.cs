@@ -66,7 +66,16 @@ public static class Program
                         }
                         (last, lastMs, lastFrames) = (step, ms, frames);
                     }
-                    var t = HeadlessGames.Time(free, phase: Phase);
+                    // --slow MS: each frame slower than that, with the collections that ran in it.
+                    int slowAt = Array.IndexOf(args, "--slow");
+                    double? slow = slowAt > 0 && slowAt + 1 < args.Length && double.TryParse(args[slowAt + 1], System.Globalization.CultureInfo.InvariantCulture, out double ms) ? ms : null;
+                    void Watch(GamePlayer player)
+                    {
+                        player.SlowFrameMs = slow;
+                        player.SlowFrame += (frame, wall, collections, pause) =>
+                            Console.WriteLine($"    frame {frame}: {wall:0.0} ms" + (collections > 0 ? $" ({collections} collection(s), {pause:0.0} ms paused)" : ""));
+                    }
+                    var t = HeadlessGames.Time(free, phase: Phase, watch: Watch);
                     Phase("end", t.WallSeconds * 1000, t.Frames);
                     Console.WriteLine($"{t.Name}: start-up {t.StartUpSeconds * 1000:0} ms, game {t.WallSeconds * 1000:0} ms, {t.Speed:0}x");
                     return 0;

@@ -45,6 +45,8 @@ public static class BathroomBuilder
     /// </summary>
     public static IEnumerable<object?> Stages(Scene scene, BathroomObjects objects)
     {
+        // The bathroom plays most of the game's sounds; the ones not made yet are made on more workers now.
+        Sound.SoundContent.HurryRemaining();
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
         camera.BackgroundColor = new Color(0.55f, 0.8f, 0.95f, 1f);
         new SceneObject("GameController").AddComponent<GameController>();

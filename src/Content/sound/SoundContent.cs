@@ -29,6 +29,20 @@ public static class SoundContent
     /// </summary>
     public static void PrepareInBackground() => ThreadPool.QueueUserWorkItem(_ => _ = s_Library.Value);
 
+    /// <summary>
+    /// The game is past its start: the effects and voice lines the start-up's single worker has not
+    /// made yet are made on a few more workers (from the other end of its list, so they rarely meet),
+    /// so a sound first played later in the game, such as the celebration's jingle, does not make
+    /// itself on the main thread. Nothing when the library is not built.
+    /// </summary>
+    public static void HurryRemaining()
+    {
+        if (s_Library.IsValueCreated)
+        {
+            s_Library.Value.Hurry();
+        }
+    }
+
     static Library Make()
     {
         // Built on a thread without a host, its warnings wait for the first host that fills a manager.
@@ -147,6 +161,19 @@ public static class SoundContent
             {
                 clip.Load();
             }
+        }
+
+        int m_Hurried;
+
+        public void Hurry()
+        {
+            if (Interlocked.Exchange(ref m_Hurried, 1) != 0)
+            {
+                return;
+            }
+            var rest = SoundClips.Values.SelectMany(l => l).Reverse().ToArray();
+            var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 4, 1, 3) };
+            Task.Run(() => Parallel.ForEach(rest, options, c => c.Load()));
         }
 
         void AddTrack(Music member, MusicTracks.Track track) =>

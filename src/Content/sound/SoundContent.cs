@@ -30,7 +30,7 @@ public static class SoundContent
     public static void PrepareInBackground() => ThreadPool.QueueUserWorkItem(_ => _ = s_Library.Value);
 
     /// <summary>
-    /// The game is past its start: the effects and voice lines the start-up's single worker has not
+    /// The game is past its start: the synthesised effects the start-up's single worker has not
     /// made yet are made on a few more workers (from the other end of its list, so they rarely meet),
     /// so a sound first played later in the game, such as the celebration's jingle, does not make
     /// itself on the main thread. Nothing when the library is not built.
@@ -171,7 +171,8 @@ public static class SoundContent
             {
                 return;
             }
-            var rest = SoundClips.Values.SelectMany(l => l).Reverse().ToArray();
+            // Only the synthesised effects: a voice line is read from its file in well under a millisecond.
+            var rest = m_Effects.AsEnumerable().Reverse().ToArray();
             var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 4, 1, 3) };
             Task.Run(() => Parallel.ForEach(rest, options, c => c.Load()));
         }
@@ -306,6 +307,9 @@ public static class SoundContent
 
         readonly List<(Sound Sound, int Variant, SoundLevels.Level Level, Func<int, float[]> Make)> m_Jobs = new();
 
+        // The synthesised effects, in the order the start-up's worker makes them.
+        readonly List<AudioClip> m_Effects = new();
+
         /// <summary>Queues <paramref name="variants"/> synthesised variants, levelled to <paramref name="level"/>.</summary>
         void Synth(Sound sound, int variants, SoundLevels.Level level, Func<int, float[]> make)
         {
@@ -321,7 +325,9 @@ public static class SoundContent
             foreach (var (sound, variant, level, make) in m_Jobs)
             {
                 var list = ListOf(sound);
-                list.Add(AudioClip.Lazy(sound + "-" + (list.Count + 1), Dsp.Rate, () => level.Apply(make(variant)), as16Bit: true));
+                var clip = AudioClip.Lazy(sound + "-" + (list.Count + 1), Dsp.Rate, () => level.Apply(make(variant)), as16Bit: true);
+                list.Add(clip);
+                m_Effects.Add(clip);
             }
             m_Jobs.Clear();
         }

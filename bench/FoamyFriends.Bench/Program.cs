@@ -53,6 +53,7 @@ public static class Program
                     return 0;
                 case "phases":
                 {
+                    using var diag = Environment.GetEnvironmentVariable("FOAMY_ALLOC_DIAG") == "1" ? new AllocDiag() : null;
                     // One fresh timed game, with the wall time at which each step began: where a fresh process spends it.
                     bool free = args.Length > 1 && args[1] == "free";
                     double lastMs = 0;

@@ -24,6 +24,8 @@ public sealed class AudioClip
     TaskScheduler? _scheduler;
     Task<Array>? _task;
     Func<float[]>? _make;
+    // A 16-bit maker (a 16-bit file's samples read straight into shorts): no float copy to make and throw away.
+    Func<short[]>? _make16;
     bool _keep16;
     IClipStream? _stream;
     Task? _prepare;
@@ -79,6 +81,13 @@ public sealed class AudioClip
     /// </summary>
     public static AudioClip Lazy(string name, int sampleRate, Func<float[]> make, int channels = 1, bool as16Bit = false) =>
         new(name, Array.Empty<float>(), channels, sampleRate) { _make = make, _keep16 = as16Bit };
+
+    /// <summary>A clip made like <see cref="Lazy"/>, from 16-bit samples, and kept as them.</summary>
+    public static AudioClip Lazy16(string name, int sampleRate, Func<short[]> make, int channels = 1) =>
+        new(name, Array.Empty<float>(), channels, sampleRate) { _make = s_MadeBy16, _make16 = make, _keep16 = true };
+
+    // Stands in _make for a 16-bit maker, so "not made yet" stays one field.
+    static readonly Func<float[]> s_MadeBy16 = () => Array.Empty<float>();
 
     /// <summary>A mono clip from samples at <paramref name="sampleRate"/>.</summary>
     public static AudioClip FromMono(string name, float[] samples, int sampleRate) => new(name, samples, 1, sampleRate);
@@ -353,6 +362,24 @@ public sealed class AudioClip
         {
             if (_make == null)
             {
+                return;
+            }
+            if (_make16 is { } make16)
+            {
+                short[] made16;
+                try
+                {
+                    made16 = make16();
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    Log.Warning("Could not make audio clip " + Name + ": " + e.Message);
+                    made16 = Array.Empty<short>();
+                }
+                _pcm16 = made16;
+                _frameCount = made16.Length / Channels;
+                _make16 = null;
+                Volatile.Write(ref _make, null);
                 return;
             }
             float[] made;

@@ -52,6 +52,10 @@ public static class WavFile
             return null;
         }
         var f = format.Value;
+        if (f.Bits == 16)
+        {
+            return AudioClip.Lazy16(name, f.Rate, () => Convert16(bytes.AsSpan(f.PcmStart, f.PcmLength), f.Channels), f.Channels);
+        }
         return AudioClip.Lazy(name, f.Rate, () => Convert(bytes.AsSpan(f.PcmStart, f.PcmLength), f.Bits, f.Channels), f.Channels, as16Bit: f.Bits <= 16);
     }
 
@@ -128,6 +132,18 @@ public static class WavFile
             return null;
         }
         return new Format(channels, rate, bits, pcmStart, pcmLength);
+    }
+
+    // 16-bit samples as they are: the same values a float round trip gives, without the float copy.
+    static short[] Convert16(ReadOnlySpan<byte> pcm, int channels)
+    {
+        int count = pcm.Length / 2 / channels * channels;
+        var samples = new short[count];
+        for (int i = 0; i < count; i++)
+        {
+            samples[i] = BinaryPrimitives.ReadInt16LittleEndian(pcm.Slice(i * 2, 2));
+        }
+        return samples;
     }
 
     static float[] Convert(ReadOnlySpan<byte> pcm, int bits, int channels)

@@ -366,32 +366,13 @@ public sealed class AudioClip
             }
             if (_make16 is { } make16)
             {
-                short[] made16;
-                try
-                {
-                    made16 = make16();
-                }
-                catch (Exception e) when (e is not OutOfMemoryException)
-                {
-                    Log.Warning("Could not make audio clip " + Name + ": " + e.Message);
-                    made16 = Array.Empty<short>();
-                }
-                _pcm16 = made16;
-                _frameCount = made16.Length / Channels;
+                _pcm16 = MadeBy(make16);
+                _frameCount = _pcm16.Length / Channels;
                 _make16 = null;
                 Volatile.Write(ref _make, null);
                 return;
             }
-            float[] made;
-            try
-            {
-                made = make();
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                Log.Warning("Could not make audio clip " + Name + ": " + e.Message);
-                made = Array.Empty<float>();
-            }
+            float[] made = MadeBy(make);
             if (_keep16)
             {
                 _pcm16 = ToPcm16(made);
@@ -402,6 +383,19 @@ public sealed class AudioClip
             }
             _frameCount = made.Length / Channels;
             Volatile.Write(ref _make, null);
+        }
+    }
+
+    T[] MadeBy<T>(Func<T[]> make)
+    {
+        try
+        {
+            return make();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Warning("Could not make audio clip " + Name + ": " + e.Message);
+            return Array.Empty<T>();
         }
     }
 

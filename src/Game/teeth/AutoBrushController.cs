@@ -30,8 +30,8 @@ public class AutoBrushController : BaseController
     internal ToothBrushingLogic? m_ClosedToothBrushingLogic;
     internal ToothBrushingLogic? m_OpenToothBrushingLogic;
     internal SceneObject? m_ContinueButton;
-    internal Dictionary<ToothArea, List<int>> m_TeethAreas = new();
-    internal Dictionary<ToothArea, float> m_DirtLevel = new();
+    internal Dictionary<ToothArea, List<int>> m_TeethAreas = new(ToothAreaComparer.Instance);
+    internal Dictionary<ToothArea, float> m_DirtLevel = new(ToothAreaComparer.Instance);
     internal ToothArea m_CurrentArea = Plan.Quarters[0].Area;
     internal bool m_IsAutoBrushing;
 

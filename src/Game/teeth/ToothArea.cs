@@ -6,3 +6,16 @@ public enum ToothArea
     BOTTOMLEFT = 2,
     TOPLEFT = 3,
 }
+
+/// <summary>
+/// Compares quarters as numbers. The precompiled game hashes an enum key through a boxed
+/// value unless a dictionary is given a comparer of its own, which made bytes every fixed step.
+/// </summary>
+public sealed class ToothAreaComparer : IEqualityComparer<ToothArea>
+{
+    public static readonly ToothAreaComparer Instance = new();
+
+    public bool Equals(ToothArea x, ToothArea y) => x == y;
+
+    public int GetHashCode(ToothArea area) => (int)area;
+}

@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace FoamyFriends.Reliability.Tests.Soak;
 
 /// <summary>Hundreds of scene changes, some of them whole games, leave nothing behind.</summary>
+[Collection(ProcessMemoryCollection.Name)]
 public sealed class SoakTests
 {
     const int Rounds = 200;
@@ -42,6 +43,12 @@ public sealed class SoakTests
             session.RunUntilMenu();
             if (round == WarmUpRounds - 1)
             {
+                // Effects and voice lines are made once, on first play or by a background worker
+                // that may still be busy here: made now, they are in the baseline, not counted as growth.
+                foreach (var clips in FoamyFriends.Content.Sound.SoundContent.AllSounds.Values)
+                {
+                    clips.ForEach(c => c.Load());
+                }
                 warm = Census.Take(session.Host);
             }
         }

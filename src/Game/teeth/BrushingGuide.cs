@@ -146,10 +146,6 @@ public class BrushingGuide : Component
         m_CueArea = Area;
         m_CueSurface = Surface;
         string key = s_CueTerms[(Area, Surface)];
-        if (ReferenceEquals(key, m_CueKey) && m_CueLanguage == Localization.Language)
-        {
-            return;
-        }
         m_CueKey = key;
         m_CueLanguage = Localization.Language;
         Cue = Localization.Translate(key) ?? key;

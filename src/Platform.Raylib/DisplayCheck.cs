@@ -71,18 +71,24 @@ public static unsafe partial class DisplayCheck
     /// environment), the OpenGL context is not tried again, which would load the driver twice
     /// (tens of milliseconds of every start). Every start still asks for GLX and its version.
     /// A start that skipped the context and died opening the window leaves a mark, so the next
-    /// start checks in full. Call <see cref="WindowOpened"/> once the window is open.
+    /// start checks in full. Call <see cref="WindowOpened"/> once the window is open: a check
+    /// that passed keeps its connection to the display until then.
     /// </summary>
     public static bool CanOpenWindow(string records, out string message)
     {
-        bool ok = Check(records, out message, out string? passed);
+        bool ok = Check(records, out message, out string? passed, hold: true);
         s_Passed = passed;
         s_Records = records;
         return ok;
     }
 
+    // The check's connection, kept until the window has opened: on a display with no other
+    // client (xvfb-run, a CI screen) closing it would make the X server reset itself, and the
+    // window's own connection would wait for that (about 20 ms of every start).
+    static IntPtr s_Held;
+
     /// <summary>The check; <paramref name="passed"/> is the display's identity when a full check passed with <paramref name="records"/>.</summary>
-    static bool Check(string? records, out string message, out string? passed)
+    static bool Check(string? records, out string message, out string? passed, bool hold = false)
     {
         passed = null;
         message = "";
@@ -138,16 +144,34 @@ public static unsafe partial class DisplayCheck
         }
         finally
         {
-            X11.XCloseDisplay(display);
+            if (hold && message.Length == 0)
+            {
+                CloseHeld();
+                s_Held = display;
+            }
+            else
+            {
+                X11.XCloseDisplay(display);
+            }
+        }
+    }
+
+    static void CloseHeld()
+    {
+        IntPtr held = Interlocked.Exchange(ref s_Held, IntPtr.Zero);
+        if (held != IntPtr.Zero)
+        {
+            X11.XCloseDisplay(held);
         }
     }
 
     /// <summary>
     /// The window is open (<paramref name="ready"/>) or raylib said it could not open it: the
-    /// display is remembered as able, or forgotten.
+    /// display is remembered as able, or forgotten, and the check's connection is closed.
     /// </summary>
     public static void WindowOpened(bool ready)
     {
+        CloseHeld();
         string? records = s_Records;
         if (records == null)
         {

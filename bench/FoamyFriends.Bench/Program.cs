@@ -56,6 +56,11 @@ public static class Program
                     using var diag = Environment.GetEnvironmentVariable("FOAMY_ALLOC_DIAG") == "1" ? new AllocDiag() : null;
                     // One fresh timed game, with the wall time at which each step began: where a fresh process spends it.
                     bool free = args.Length > 1 && args[1] == "free";
+                    // --slow MS: each frame slower than that, with the collections that ran in it.
+                    int slowAt = Array.IndexOf(args, "--slow");
+                    double? slow = slowAt > 0 && slowAt + 1 < args.Length && double.TryParse(args[slowAt + 1], System.Globalization.CultureInfo.InvariantCulture, out double ms) ? ms : null;
+                    // --clock: each slow frame's start on the monotonic clock, to match with `perf record -k mono` samples.
+                    bool clock = args.Contains("--clock");
                     double lastMs = 0;
                     long lastFrames = 0;
                     string last = "menu";
@@ -65,16 +70,19 @@ public static class Program
                         {
                             Console.WriteLine($"  {last,-20} {ms - lastMs,8:0.0} ms {frames - lastFrames,6} frames {(ms - lastMs) * 1000 / Math.Max(1, frames - lastFrames),8:0.0} µs a frame");
                         }
+                        if (slow != null)
+                        {
+                            // With --slow, where each step starts, so the slow frames printed can be told apart.
+                            Console.WriteLine($"  -> {step} from frame {frames + 1}");
+                        }
                         (last, lastMs, lastFrames) = (step, ms, frames);
                     }
-                    // --slow MS: each frame slower than that, with the collections that ran in it.
-                    int slowAt = Array.IndexOf(args, "--slow");
-                    double? slow = slowAt > 0 && slowAt + 1 < args.Length && double.TryParse(args[slowAt + 1], System.Globalization.CultureInfo.InvariantCulture, out double ms) ? ms : null;
                     void Watch(GamePlayer player)
                     {
                         player.SlowFrameMs = slow;
                         player.SlowFrame += (frame, wall, collections, pause) =>
-                            Console.WriteLine($"    frame {frame}: {wall:0.0} ms" + (collections > 0 ? $" ({collections} collection(s), {pause:0.0} ms paused)" : ""));
+                            Console.WriteLine($"    frame {frame}: {wall:0.0} ms" + (collections > 0 ? $" ({collections} collection(s), {pause:0.0} ms paused)" : "")
+                                + (clock ? $" [clock {Stopwatch.GetTimestamp() * (1e9 / Stopwatch.Frequency) - wall * 1e6:0} ns]" : ""));
                     }
                     var t = HeadlessGames.Time(free, phase: Phase, watch: Watch);
                     Phase("end", t.WallSeconds * 1000, t.Frames);

@@ -110,8 +110,9 @@ public sealed partial class Animator
     {
         var floats = new List<FloatBinding>();
         var discretes = new List<DiscreteBinding>();
-        var floatKeys = new Dictionary<(string, AnimatedProperty), int>();
-        var discreteKeys = new Dictionary<(string, DiscreteKind), int>();
+        var floatKeys = new Dictionary<SlotKey, int>(SlotKey.Comparer);
+        var discreteKeys = new Dictionary<SlotKey, int>(SlotKey.Comparer);
+        var paths = new Dictionary<string, Transform>(StringComparer.Ordinal);
         var clips = new Dictionary<AnimationClip, BoundClip>();
         var receivers = new Dictionary<string, AnimationEventHandler[]>(StringComparer.Ordinal);
         foreach (var runtime in _layers)
@@ -124,7 +125,7 @@ public sealed partial class Animator
                 BoundClip? clip = null;
                 if (source != null && !clips.TryGetValue(source, out clip))
                 {
-                    clip = BindClip(source, floats, discretes, floatKeys, discreteKeys, receivers);
+                    clip = BindClip(source, floats, discretes, floatKeys, discreteKeys, paths, receivers);
                     clips[source] = clip;
                 }
                 if (clip != null)
@@ -147,10 +148,35 @@ public sealed partial class Animator
     {
         foreach (int i in items)
         {
-            if (!list.Contains(i))
+            bool found = false;
+            for (int k = 0; k < list.Count && !found; k++)
+            {
+                found = list[k] == i;
+            }
+            if (!found)
             {
                 list.Add(i);
             }
+        }
+    }
+
+    /// <summary>
+    /// A binding table's key: a path and what is animated there (a property or a discrete kind).
+    /// Its own comparer, because a tuple of a string and an enum goes through shared generic
+    /// comparers that a fresh precompiled process sets up by reflection at the first bind.
+    /// </summary>
+    readonly struct SlotKey(string path, int what)
+    {
+        public readonly string Path = path;
+        public readonly int What = what;
+
+        public static readonly IEqualityComparer<SlotKey> Comparer = new SlotKeyComparer();
+
+        sealed class SlotKeyComparer : IEqualityComparer<SlotKey>
+        {
+            public bool Equals(SlotKey a, SlotKey b) => a.What == b.What && string.Equals(a.Path, b.Path, StringComparison.Ordinal);
+
+            public int GetHashCode(SlotKey k) => StringComparer.Ordinal.GetHashCode(k.Path) * 31 + k.What;
         }
     }
 
@@ -228,8 +254,8 @@ public sealed partial class Animator
     }
 
     BoundClip BindClip(AnimationClip clip, List<FloatBinding> floats, List<DiscreteBinding> discretes,
-        Dictionary<(string, AnimatedProperty), int> floatKeys, Dictionary<(string, DiscreteKind), int> discreteKeys,
-        Dictionary<string, AnimationEventHandler[]> receivers)
+        Dictionary<SlotKey, int> floatKeys, Dictionary<SlotKey, int> discreteKeys,
+        Dictionary<string, Transform> paths, Dictionary<string, AnimationEventHandler[]> receivers)
     {
         var floatIndex = new List<int>();
         var floatCurves = new List<AnimationCurve>();
@@ -241,7 +267,7 @@ public sealed partial class Animator
         {
             if (curve.Property == AnimatedProperty.Active)
             {
-                int a = DiscreteSlot(curve.Path, DiscreteKind.Active, clip, discretes, discreteKeys);
+                int a = DiscreteSlot(curve.Path, DiscreteKind.Active, clip, discretes, discreteKeys, paths);
                 if (a >= 0)
                 {
                     discreteIndex.Add(a);
@@ -250,7 +276,7 @@ public sealed partial class Animator
                 }
                 continue;
             }
-            int f = FloatSlot(curve.Path, curve.Property, clip, floats, floatKeys);
+            int f = FloatSlot(curve.Path, curve.Property, clip, floats, floatKeys, paths);
             if (f >= 0)
             {
                 floatIndex.Add(f);
@@ -260,7 +286,7 @@ public sealed partial class Animator
         foreach (var curve in clip.SpriteCurves)
         {
             var kind = curve.Target == SpriteTarget.Image ? DiscreteKind.ImageSprite : DiscreteKind.RendererSprite;
-            int d = DiscreteSlot(curve.Path, kind, clip, discretes, discreteKeys);
+            int d = DiscreteSlot(curve.Path, kind, clip, discretes, discreteKeys, paths);
             if (d >= 0)
             {
                 discreteIndex.Add(d);
@@ -318,24 +344,34 @@ public sealed partial class Animator
         return result;
     }
 
-    Transform? ResolvePath(string path, AnimationClip clip)
+    // One walk per path for all its properties; a path not found is looked for again, so each clip still warns of it.
+    Transform? ResolvePath(string path, AnimationClip clip, Dictionary<string, Transform> found)
     {
+        if (found.TryGetValue(path, out var known))
+        {
+            return known;
+        }
         var t = string.IsNullOrEmpty(path) ? Transform : Transform.Find(path);
         if (t == null)
         {
             WarnOnce("no object at path '" + path + "' for clip " + clip.Name);
         }
+        else
+        {
+            found[path] = t;
+        }
         return t;
     }
 
-    int FloatSlot(string path, AnimatedProperty property, AnimationClip clip, List<FloatBinding> floats, Dictionary<(string, AnimatedProperty), int> keys)
+    int FloatSlot(string path, AnimatedProperty property, AnimationClip clip, List<FloatBinding> floats, Dictionary<SlotKey, int> keys, Dictionary<string, Transform> paths)
     {
-        if (keys.TryGetValue((path, property), out int existing))
+        var key = new SlotKey(path, (int)property);
+        if (keys.TryGetValue(key, out int existing))
         {
             return existing;
         }
         int slot = -1;
-        var t = ResolvePath(path, clip);
+        var t = ResolvePath(path, clip, paths);
         if (t != null)
         {
             var b = new FloatBinding { Property = property, Transform = t };
@@ -369,18 +405,19 @@ public sealed partial class Animator
                 WarnOnce("'" + path + "' has nothing to take " + property + " of clip " + clip.Name);
             }
         }
-        keys[(path, property)] = slot;
+        keys[key] = slot;
         return slot;
     }
 
-    int DiscreteSlot(string path, DiscreteKind kind, AnimationClip clip, List<DiscreteBinding> discretes, Dictionary<(string, DiscreteKind), int> keys)
+    int DiscreteSlot(string path, DiscreteKind kind, AnimationClip clip, List<DiscreteBinding> discretes, Dictionary<SlotKey, int> keys, Dictionary<string, Transform> paths)
     {
-        if (keys.TryGetValue((path, kind), out int existing))
+        var key = new SlotKey(path, (int)kind);
+        if (keys.TryGetValue(key, out int existing))
         {
             return existing;
         }
         int slot = -1;
-        var t = ResolvePath(path, clip);
+        var t = ResolvePath(path, clip, paths);
         if (t != null)
         {
             var b = new DiscreteBinding { Kind = kind, Target = t.SceneObject };
@@ -405,7 +442,7 @@ public sealed partial class Animator
                 WarnOnce("'" + path + "' has no " + (kind == DiscreteKind.ImageSprite ? "Image" : "SpriteRenderer") + " for the sprites of clip " + clip.Name);
             }
         }
-        keys[(path, kind)] = slot;
+        keys[key] = slot;
         return slot;
     }
 

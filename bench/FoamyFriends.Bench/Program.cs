@@ -62,13 +62,20 @@ public static class Program
                     // --clock: each slow frame's start on the monotonic clock, to match with `perf record -k mono` samples.
                     bool clock = args.Contains("--clock");
                     double lastMs = 0;
+                    long lastBytes = 0;
                     long lastFrames = 0;
                     string last = "menu";
                     void Phase(string step, double ms, long frames)
                     {
                         if (step != "menu")
                         {
-                            Console.WriteLine($"  {last,-20} {ms - lastMs,8:0.0} ms {frames - lastFrames,6} frames {(ms - lastMs) * 1000 / Math.Max(1, frames - lastFrames),8:0.0} µs a frame");
+                            Console.WriteLine($"  {last,-20} {ms - lastMs,8:0.0} ms {frames - lastFrames,6} frames {(ms - lastMs) * 1000 / Math.Max(1, frames - lastFrames),8:0.0} µs a frame"
+                                + (slow != null ? $" {(GC.GetTotalAllocatedBytes() - lastBytes) / 1024.0:0} KB allocated" : ""));
+                        }
+                        lastBytes = GC.GetTotalAllocatedBytes();
+                        if (slow != null && step == "menu")
+                        {
+                            Console.WriteLine($"  (start-up allocated {GC.GetTotalAllocatedBytes() / 1024.0:0} KB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)})");
                         }
                         if (slow != null)
                         {

@@ -90,8 +90,39 @@ public static class GameSetup
         {
             Log.Warning("Language " + options.Language + " is not in the term table; the texts are in English");
         }
+        CollectOnceTheMenuIsUp();
         host.LoadSceneNow(first);
         return null;
+    }
+
+    static int s_Collected;
+
+    /// <summary>
+    /// A fresh process's first garbage collection promotes everything start-up made (the content,
+    /// the sound library, the menu: about 12 MB alive) and pauses the game 6-10 ms. Left to itself
+    /// it falls a little later, in play (the bathroom's first frame, the tap that chooses a
+    /// friend); made once the first menu has loaded, while the overlay fades from it, that pause
+    /// is under the fade, whose length is time, not frames. Once per process.
+    /// </summary>
+    static void CollectOnceTheMenuIsUp()
+    {
+        if (Volatile.Read(ref s_Collected) != 0)
+        {
+            return;
+        }
+        void OnLoaded(Scene scene, LoadSceneMode mode)
+        {
+            if (scene.Name != FoamyFriends.Content.SceneBuilders.MainMenuScene.Name)
+            {
+                return;
+            }
+            Scenes.SceneLoaded -= OnLoaded;
+            if (Interlocked.Exchange(ref s_Collected, 1) == 0)
+            {
+                GC.Collect();
+            }
+        }
+        Scenes.SceneLoaded += OnLoaded;
     }
 
     /// <summary>Without its content folder the game still runs (stand-ins, silence, term keys): one line says so, not one per file.</summary>

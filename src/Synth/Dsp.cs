@@ -57,6 +57,13 @@ public static class Dsp
     /// <summary>Scales a buffer so its loudest sample is <paramref name="peak"/>.</summary>
     public static float[] Normalize(float[] buffer, float peak)
     {
+        Normalize(buffer.AsSpan(), peak);
+        return buffer;
+    }
+
+    /// <summary>As <see cref="Normalize(float[], float)"/>, in place.</summary>
+    public static Span<float> Normalize(Span<float> buffer, float peak)
+    {
         float max = 0;
         foreach (float v in buffer)
         {
@@ -104,6 +111,13 @@ public static class Dsp
 
     /// <summary>Short linear fades at both ends, so a clip starts and stops without a click.</summary>
     public static float[] Fade(float[] buffer, float inSeconds = 0.003f, float outSeconds = 0.01f)
+    {
+        Fade(buffer.AsSpan(), inSeconds, outSeconds);
+        return buffer;
+    }
+
+    /// <summary>As <see cref="Fade(float[], float, float)"/>, in place.</summary>
+    public static Span<float> Fade(Span<float> buffer, float inSeconds = 0.003f, float outSeconds = 0.01f)
     {
         int fin = Math.Min(buffer.Length, Samples(inSeconds));
         int fout = Math.Min(buffer.Length, Samples(outSeconds));
@@ -269,6 +283,16 @@ public static class Reverb
     /// </summary>
     public static float[] Apply(float[] buffer, float wet = 0.2f, float room = 0.8f, float damping = 0.3f, bool wrap = false) =>
         Apply(buffer, wet, room, damping, wrap, 0);
+
+    /// <summary>As <see cref="Apply(float[], float, float, float, bool)"/> without the wrap, for a span.</summary>
+    public static Span<float> Apply(Span<float> buffer, float wet = 0.2f, float room = 0.8f, float damping = 0.3f)
+    {
+        if (buffer.Length > 0)
+        {
+            new State(0).Process(buffer, wet, room, damping);
+        }
+        return buffer;
+    }
 
     /// <summary>The reverb of each side of a stereo pair, with delay lines a little longer on the right so the two rooms do not ring alike.</summary>
     public static void ApplyStereo(float[] left, float[] right, float wet = 0.2f, float room = 0.8f, float damping = 0.3f, bool wrap = false)

@@ -9,9 +9,9 @@ public abstract class Instrument
     /// <summary>Where a stereo song places it, -1 left to 1 right; none takes the song's place for its kind.</summary>
     public float? Pan { get; init; }
 
-    public abstract void Render(float[] target, int offset, float hz, float held, float velocity, int seed);
+    public abstract void Render(Span<float> target, int offset, float hz, float held, float velocity, int seed);
 
-    protected static int Count(float[] target, int offset, float seconds) =>
+    protected static int Count(Span<float> target, int offset, float seconds) =>
         Math.Max(0, Math.Min(target.Length - offset, Dsp.Samples(seconds)));
 }
 
@@ -22,7 +22,7 @@ public sealed class Marimba : Instrument
 
     public override float Tail => Decay * 2;
 
-    public override void Render(float[] target, int offset, float hz, float held, float velocity, int seed)
+    public override void Render(Span<float> target, int offset, float hz, float held, float velocity, int seed)
     {
         int n = Count(target, offset, held + Decay * 2);
         double inc = hz / Dsp.Rate;
@@ -46,7 +46,7 @@ public sealed class Bell : Instrument
 
     public override float Tail => Decay * 2.5f;
 
-    public override void Render(float[] target, int offset, float hz, float held, float velocity, int seed)
+    public override void Render(Span<float> target, int offset, float hz, float held, float velocity, int seed)
     {
         int n = Count(target, offset, held + Decay * 2.5f);
         for (int p = 0; p < s_Ratios.Length; p++)
@@ -75,7 +75,7 @@ public sealed class PulseLead : Instrument
 
     public override float Tail => Envelope.Release;
 
-    public override void Render(float[] target, int offset, float hz, float held, float velocity, int seed)
+    public override void Render(Span<float> target, int offset, float hz, float held, float velocity, int seed)
     {
         int n = Count(target, offset, Envelope.Length(held));
         var filter = new Svf(Brightness, 0.3f);
@@ -101,7 +101,7 @@ public sealed class SawPad : Instrument
 
     public override float Tail => Envelope.Release;
 
-    public override void Render(float[] target, int offset, float hz, float held, float velocity, int seed)
+    public override void Render(Span<float> target, int offset, float hz, float held, float velocity, int seed)
     {
         int n = Count(target, offset, Envelope.Length(held));
         var filter = new Svf(Cutoff, 0.1f);
@@ -122,7 +122,7 @@ public sealed class Bass : Instrument
 
     public override float Tail => Envelope.Release;
 
-    public override void Render(float[] target, int offset, float hz, float held, float velocity, int seed)
+    public override void Render(Span<float> target, int offset, float hz, float held, float velocity, int seed)
     {
         int n = Count(target, offset, Envelope.Length(held));
         var filter = new Svf(700f, 0.2f);
@@ -141,7 +141,7 @@ public sealed class Accordion : Instrument
 {
     public override float Tail => 0.08f;
 
-    public override void Render(float[] target, int offset, float hz, float held, float velocity, int seed)
+    public override void Render(Span<float> target, int offset, float hz, float held, float velocity, int seed)
     {
         var env = Adsr.Organ;
         int n = Count(target, offset, env.Length(held));
@@ -162,7 +162,7 @@ public sealed class Brass : Instrument
 {
     public override float Tail => 0.1f;
 
-    public override void Render(float[] target, int offset, float hz, float held, float velocity, int seed)
+    public override void Render(Span<float> target, int offset, float hz, float held, float velocity, int seed)
     {
         var env = new Adsr(0.03f, 0.1f, 0.8f, 0.1f);
         int n = Count(target, offset, env.Length(held));
@@ -183,7 +183,7 @@ public sealed class Whistle : Instrument
 {
     public override float Tail => 0.12f;
 
-    public override void Render(float[] target, int offset, float hz, float held, float velocity, int seed)
+    public override void Render(Span<float> target, int offset, float hz, float held, float velocity, int seed)
     {
         var env = new Adsr(0.04f, 0.1f, 0.8f, 0.12f);
         int n = Count(target, offset, env.Length(held));
@@ -209,7 +209,7 @@ public sealed class Singer : Instrument
 
     public override float Tail => 0.2f;
 
-    public override void Render(float[] target, int offset, float hz, float held, float velocity, int seed)
+    public override void Render(Span<float> target, int offset, float hz, float held, float velocity, int seed)
     {
         var env = new Adsr(0.08f, 0.1f, 0.85f, 0.2f);
         int n = Count(target, offset, env.Length(held));
@@ -253,7 +253,7 @@ public sealed class DrumKit : Instrument
     /// <summary>A hit rings for at most 0.35 s (kick, open hat).</summary>
     public override float Tail => 0.35f;
 
-    public override void Render(float[] target, int offset, float hz, float held, float velocity, int seed)
+    public override void Render(Span<float> target, int offset, float hz, float held, float velocity, int seed)
     {
         var rng = new Rng(seed);
         switch (Kind)

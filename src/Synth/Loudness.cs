@@ -61,6 +61,13 @@ public static class Loudness
     /// </summary>
     public static float[] Apply(float[] buffer, float rmsDb, float peakDb, bool bend = false, int rate = Dsp.Rate, int channels = 1)
     {
+        Apply(buffer.AsSpan(), rmsDb, peakDb, bend, rate, channels);
+        return buffer;
+    }
+
+    /// <summary>As <see cref="Apply(float[], float, float, bool, int, int)"/>, in place.</summary>
+    public static Span<float> Apply(Span<float> buffer, float rmsDb, float peakDb, bool bend = false, int rate = Dsp.Rate, int channels = 1)
+    {
         float rms = GatedRmsDb(buffer, rate, channels);
         if (rms < -170f)
         {
@@ -113,7 +120,7 @@ public static class Loudness
         }
     }
 
-    /// <summary>As <see cref="Apply"/> for the two sides of a stereo pair, one gain for both.</summary>
+    /// <summary>As <see cref="Apply(float[], float, float, bool, int, int)"/> for the two sides of a stereo pair, one gain for both.</summary>
     public static void ApplyStereo(float[] left, float[] right, float rmsDb, float peakDb, bool bend = false)
     {
         double sum = 0;

@@ -37,6 +37,32 @@ public sealed class Song
         m_Left = stereo ? Array.Empty<float>() : new float[m_Frames];
     }
 
+    // A mono song placed into memory it was given (see the constructor with into).
+    readonly Memory<float> m_Into;
+    readonly bool m_HasInto;
+
+    /// <summary>
+    /// A mono song placed into <paramref name="into"/> (zeroed, at least as long as the song, such
+    /// as a <see cref="Scratch"/> buffer), for a sound kept in another form once made: its samples
+    /// are <see cref="Samples"/>; it has no <see cref="Buffer"/>.
+    /// </summary>
+    public Song(float bpm, float seconds, Memory<float> into)
+    {
+        Bpm = bpm;
+        Length = Dsp.Samples(seconds);
+        m_Frames = Length;
+        if (into.Length < m_Frames)
+        {
+            throw new ArgumentException("The memory is shorter than the song.", nameof(into));
+        }
+        m_Left = Array.Empty<float>();
+        m_Into = into[..m_Frames];
+        m_HasInto = true;
+    }
+
+    /// <summary>The song's samples with its tail (the left side of a stereo song).</summary>
+    public Span<float> Samples => m_HasInto ? m_Into.Span : Buffer.AsSpan(0, m_Frames);
+
     public bool IsStereo => m_Stereo;
 
     /// <summary>Samples of the song with its tail: the length of <see cref="Buffer"/>.</summary>
@@ -75,7 +101,7 @@ public sealed class Song
     {
         if (!m_Stereo)
         {
-            instrument.Render(m_Left, offset, hz, held, velocity, m_Seed++);
+            instrument.Render(m_HasInto ? m_Into.Span : m_Left, offset, hz, held, velocity, m_Seed++);
             return;
         }
         int n = Math.Min(m_Frames - offset, Dsp.Samples(held + instrument.Tail) + 2);
@@ -151,6 +177,10 @@ public sealed class Song
     {
         get
         {
+            if (m_HasInto)
+            {
+                throw new InvalidOperationException("A song placed into given memory is read through Samples.");
+            }
             RenderPending();
             return m_Left;
         }

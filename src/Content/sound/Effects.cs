@@ -5,16 +5,17 @@ namespace FoamyFriends.Content.Sound;
 /// <summary>
 /// The synthesised sound effects. Each method makes one variant from a seed, so variants differ
 /// a little and every run makes the same samples. The looping ones (brushing, electric brush,
-/// alarm, flowing water) are whole cycles long so they wrap without a click.
+/// alarm, flowing water) are whole cycles long so they wrap without a click. The samples are made
+/// in this thread's <see cref="Scratch"/> buffers: use them before <see cref="Scratch.ReturnAll"/>.
 /// </summary>
 public static class Effects
 {
-    static float[] Make(float seconds) => new float[Dsp.Samples(seconds)];
+    static Span<float> Make(float seconds) => Scratch.Rent(Dsp.Samples(seconds));
 
     static float T(int i) => (float)i / Dsp.Rate;
 
     /// <summary>Bristles scrubbing back and forth: band-passed noise swelling with each stroke; loops.</summary>
-    public static float[] BrushTeeth(int seed)
+    public static Span<float> BrushTeeth(int seed)
     {
         var b = Make(1f);
         var rng = new Rng(seed);
@@ -32,7 +33,7 @@ public static class Effects
     }
 
     /// <summary>An electric brush's motor hum with bristle buzz; a whole number of cycles, so it loops.</summary>
-    public static float[] ElectricToothBrush(int seed)
+    public static Span<float> ElectricToothBrush(int seed)
     {
         var b = Make(1f);
         var rng = new Rng(seed);
@@ -51,7 +52,7 @@ public static class Effects
     }
 
     /// <summary>A character gargling: its voice at <paramref name="hz"/> buzzing through water, broken up by bubbles; <paramref name="grain"/> varies the bubbles.</summary>
-    public static float[] Gargle(float hz, int grain, int seed)
+    public static Span<float> Gargle(float hz, int grain, int seed)
     {
         var b = Make(1.5f);
         var rng = new Rng(seed * 31 + grain);
@@ -84,7 +85,7 @@ public static class Effects
     }
 
     /// <summary>A quick slurp through the lips: noise swept upwards.</summary>
-    public static float[] GargleSip(int seed)
+    public static Span<float> GargleSip(int seed)
     {
         var b = Make(0.5f);
         var rng = new Rng(seed);
@@ -100,10 +101,10 @@ public static class Effects
     }
 
     /// <summary>Wet, bubbly slobbering: many small bloops rising in pitch.</summary>
-    public static float[] GargleSlobber(int seed) => Bubbles(seed, 0.9f, 18, 300f, 900f, 0.5f);
+    public static Span<float> GargleSlobber(int seed) => Bubbles(seed, 0.9f, 18, 300f, 900f, 0.5f);
 
     /// <summary>Three gulps, each a low bloop that drops in pitch.</summary>
-    public static float[] GargleDrink(int seed)
+    public static Span<float> GargleDrink(int seed)
     {
         var b = Make(1.0f);
         for (int g = 0; g < 3; g++)
@@ -120,7 +121,7 @@ public static class Effects
         return Dsp.Fade(Dsp.Normalize(b, 0.6f));
     }
 
-    static float[] Bubbles(int seed, float seconds, int count, float lowHz, float highHz, float peak)
+    static Span<float> Bubbles(int seed, float seconds, int count, float lowHz, float highHz, float peak)
     {
         var b = Make(seconds);
         var rng = new Rng(seed * 7 + 3);
@@ -141,7 +142,7 @@ public static class Effects
     }
 
     /// <summary>An alarm clock: a hammer striking two bells fast, then a breath; loops every 1.2 s.</summary>
-    public static float[] Alarm(int seed)
+    public static Span<float> Alarm(int seed)
     {
         var b = Make(1.2f);
         float bellHz = 1750f + 150f * seed;
@@ -166,7 +167,7 @@ public static class Effects
     }
 
     /// <summary>A frog's croak: a buzzy low voice chopped into "rib-bit" pulses.</summary>
-    public static float[] FrogCroak(int seed)
+    public static Span<float> FrogCroak(int seed)
     {
         var b = Make(1.2f);
         var f1 = new Svf(450f, 0.85f);
@@ -192,7 +193,7 @@ public static class Effects
     }
 
     /// <summary>A paste tube squeezed: a wet squelch sliding down and a soft pop.</summary>
-    public static float[] SqueezeToothpaste(int seed)
+    public static Span<float> SqueezeToothpaste(int seed)
     {
         var b = Make(0.55f);
         var rng = new Rng(seed);
@@ -212,7 +213,7 @@ public static class Effects
     }
 
     /// <summary>Running water: rushing filtered noise with bubbles; loops.</summary>
-    public static float[] WaterFlowing(int seed)
+    public static Span<float> WaterFlowing(int seed)
     {
         var b = Make(2f);
         var rng = new Rng(seed);
@@ -230,12 +231,11 @@ public static class Effects
             float w = (float)i / x;
             b[i] = b[i] * w + b[b.Length - x + i] * (1 - w);
         }
-        Array.Resize(ref b, b.Length - x);
-        return Dsp.Normalize(b, 0.45f);
+        return Dsp.Normalize(b[..^x], 0.45f);
     }
 
     /// <summary>A tap turned: a squeak, then a splash.</summary>
-    public static float[] WaterTap(int seed)
+    public static Span<float> WaterTap(int seed)
     {
         var b = Make(0.6f);
         var rng = new Rng(seed);
@@ -258,10 +258,11 @@ public static class Effects
     }
 
     /// <summary>Side characters coming in; the "single" variants are shorter.</summary>
-    public static float[] Enter(string who, bool single, int seed)
+    public static Span<float> Enter(string who, bool single, int seed)
     {
         float scale = single ? 0.55f : 1f;
-        var song = new Song(single ? 200 : 160, (who == "Snail" ? 2f : 1.4f) * scale + 0.4f);
+        float seconds = (who == "Snail" ? 2f : 1.4f) * scale + 0.4f;
+        var song = new Song(single ? 200 : 160, seconds, Scratch.RentMemory(Dsp.Samples(seconds)));
         switch (who)
         {
             case "Crab":
@@ -284,26 +285,26 @@ public static class Effects
                 break;
         }
         _ = seed;
-        Reverb.Apply(song.Buffer, 0.12f);
-        return Dsp.Fade(Dsp.Normalize(song.Buffer, 0.6f));
+        Reverb.Apply(song.Samples, 0.12f);
+        return Dsp.Fade(Dsp.Normalize(song.Samples, 0.6f));
     }
 
     /// <summary>Sparkling teeth: a quick bell run up with a shimmer.</summary>
-    public static float[] TeethShine(int seed)
+    public static Span<float> TeethShine(int seed)
     {
-        var song = new Song(240, 1.6f);
+        var song = new Song(240, 1.6f, Scratch.RentMemory(Dsp.Samples(1.6f)));
         song.Melody(new Bell { Decay = 0.6f }, 0, seed == 1 ? "C6:.5 E6:.5 G6:.5 C7:.5 E7:2" : "G6:.5 B6:.5 D7:.5 G7:2", 0.8f);
         var rng = new Rng(seed);
         for (int i = 0; i < 12; i++)
         {
             song.Note(new Bell { Decay = 0.15f }, rng.Range(0.5f, 4f), 96 + (int)rng.Range(0, 8), 0.1f, 0.3f);
         }
-        Reverb.Apply(song.Buffer, 0.25f);
-        return Dsp.Fade(Dsp.Normalize(song.Buffer, 0.6f));
+        Reverb.Apply(song.Samples, 0.25f);
+        return Dsp.Fade(Dsp.Normalize(song.Samples, 0.6f));
     }
 
     /// <summary>A round button pop.</summary>
-    public static float[] Button(int seed)
+    public static Span<float> Button(int seed)
     {
         var b = Make(0.1f);
         double phase = 0;
@@ -317,7 +318,7 @@ public static class Effects
     }
 
     /// <summary>A switch sliding over: a short swish ending in a click.</summary>
-    public static float[] Slider(int seed)
+    public static Span<float> Slider(int seed)
     {
         var b = Make(0.16f);
         var rng = new Rng(seed);
@@ -335,7 +336,7 @@ public static class Effects
     }
 
     /// <summary>A soft tap: a tiny wooden tick.</summary>
-    public static float[] Tap(int seed)
+    public static Span<float> Tap(int seed)
     {
         var b = Make(0.06f);
         for (int i = 0; i < b.Length; i++)

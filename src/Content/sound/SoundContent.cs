@@ -305,13 +305,13 @@ public static class SoundContent
             }
         }
 
-        readonly List<(Sound Sound, int Variant, SoundLevels.Level Level, Func<int, float[]> Make)> m_Jobs = new();
+        readonly List<(Sound Sound, int Variant, SoundLevels.Level Level, Func<int, Span<float>> Make)> m_Jobs = new();
 
         // The synthesised effects, in the order the start-up's worker makes them.
         readonly List<AudioClip> m_Effects = new();
 
         /// <summary>Queues <paramref name="variants"/> synthesised variants, levelled to <paramref name="level"/>.</summary>
-        void Synth(Sound sound, int variants, SoundLevels.Level level, Func<int, float[]> make)
+        void Synth(Sound sound, int variants, SoundLevels.Level level, Func<int, Span<float>> make)
         {
             for (int v = 1; v <= variants; v++)
             {
@@ -325,11 +325,24 @@ public static class SoundContent
             foreach (var (sound, variant, level, make) in m_Jobs)
             {
                 var list = ListOf(sound);
-                var clip = AudioClip.Lazy(sound + "-" + (list.Count + 1), Dsp.Rate, () => level.Apply(make(variant)), as16Bit: true);
+                var clip = AudioClip.Lazy16(sound + "-" + (list.Count + 1), Dsp.Rate, () => MakeEffect(level, make, variant));
                 list.Add(clip);
                 m_Effects.Add(clip);
             }
             m_Jobs.Clear();
+        }
+
+        /// <summary>An effect made in scratch buffers, levelled, and kept only as 16-bit samples.</summary>
+        static short[] MakeEffect(SoundLevels.Level level, Func<int, Span<float>> make, int variant)
+        {
+            try
+            {
+                return AudioClip.ToPcm16(level.Apply(make(variant)));
+            }
+            finally
+            {
+                Scratch.ReturnAll();
+            }
         }
 
         void MakeEffects()

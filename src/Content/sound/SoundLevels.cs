@@ -14,6 +14,8 @@ public static class SoundLevels
     public readonly record struct Level(float RmsDb, float PeakDb, bool Bend = false)
     {
         public float[] Apply(float[] samples, int channels = 1) => Loudness.Apply(samples, RmsDb, PeakDb, Bend, channels: channels);
+
+        public Span<float> Apply(Span<float> samples, int channels = 1) => Loudness.Apply(samples, RmsDb, PeakDb, Bend, channels: channels);
     }
 
     /// <summary>Tracks, before the music channel's volume (0.6, -4.4 dB).</summary>

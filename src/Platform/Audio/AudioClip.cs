@@ -406,7 +406,8 @@ public sealed class AudioClip
         return padded;
     }
 
-    static short[] ToPcm16(float[] samples)
+    /// <summary>Float samples (full scale ±1) rounded to 16-bit, as a clip made with <c>as16Bit</c> keeps them.</summary>
+    public static short[] ToPcm16(ReadOnlySpan<float> samples)
     {
         var pcm = new short[samples.Length];
         for (int i = 0; i < samples.Length; i++)

@@ -227,17 +227,30 @@ public static partial class SafeFile
             return TooLarge(maxBytes);
         }
         long limit = maxBytes + 1;
-        var buffer = new byte[(int)Math.Min(limit, Math.Max(reportedSize + 1, 4096))];
+        // Sized to the reported size, so a file that is as large as it says comes back in the
+        // array it was read into: a second, trimmed copy of a large file is garbage the collector
+        // pays for with a full collection.
+        var buffer = new byte[(int)Math.Min(limit, Math.Max(reportedSize, 4096))];
         long total = 0;
+        Span<byte> probe = stackalloc byte[1];
         while (true)
         {
             if (total == buffer.Length)
             {
-                if (buffer.Length >= limit)
+                // Full: one more byte tells a file that ends here from one that grew.
+                int more = RandomAccess.Read(handle, probe, total);
+                if (more <= 0)
+                {
+                    break;
+                }
+                if (buffer.Length >= maxBytes)
                 {
                     return TooLarge(maxBytes);
                 }
                 Array.Resize(ref buffer, (int)Math.Min(limit, (long)buffer.Length * 2));
+                buffer[(int)total] = probe[0];
+                total++;
+                continue;
             }
             int n = RandomAccess.Read(handle, buffer.AsSpan((int)total), total);
             if (n <= 0)

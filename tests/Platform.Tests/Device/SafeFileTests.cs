@@ -75,6 +75,9 @@ public sealed class SafeFileTests : IDisposable
     [InlineData(16, 16, SafeReadStatus.Ok)]
     [InlineData(17, 16, SafeReadStatus.TooLarge)]
     [InlineData(100_000, 65_536, SafeReadStatus.TooLarge)]
+    [InlineData(4096, 1 << 20, SafeReadStatus.Ok)]
+    [InlineData(100_000, 100_000, SafeReadStatus.Ok)]
+    [InlineData(100_001, 100_000, SafeReadStatus.TooLarge)]
     public void ARegularFileIsReadWholeUpToTheCapAndNotBeyond(int length, long cap, SafeReadStatus expected)
     {
         string path = At("file.bin");

@@ -147,6 +147,45 @@ public static class Program
         return exit;
     }
 
+    /// <summary>A host made ready off the window's thread: its log file, and the line saying why the run cannot start, if one does.</summary>
+    sealed record PreparedHost(GameHost Host, FileLogSink File, string? Error) : IDisposable
+    {
+        public void Dispose()
+        {
+            Host.MakeCurrent();
+            File.Dispose();
+            Host.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Everything of the window program's start that needs no window: the host, its log, the
+    /// settings and progress, the content and the start-up scene (its managers start in the
+    /// first frame). Nothing is read or written when the display cannot take a window.
+    /// </summary>
+    static PreparedHost PrepareHost(AppOptions o, string? uncached, Task<(bool Ok, string Why)> display)
+    {
+        var host = new GameHost();
+        var file = AddSinks();
+        if (uncached != null)
+        {
+            Log.Info(uncached);
+        }
+        if (o.Seed == null)
+        {
+            GameRandom.Seed(Environment.TickCount);
+        }
+        if (!display.GetAwaiter().GetResult().Ok)
+        {
+            return new PreparedHost(host, file, null);
+        }
+        host.Device = new DesktopDevice();
+        GameSetup.UseWindowBudgets(host);
+        string? error = GameSetup.Prepare(host, SetupOptions(o));
+        StartupMarks.Mark("prepared");
+        return new PreparedHost(host, file, error);
+    }
+
     static int RunWindow(AppOptions o, string? script, Task<(bool Ok, string Why)> display)
     {
         // What the first frames need is made on the other cores while the display is checked and
@@ -159,31 +198,37 @@ public static class Program
         FoamyFriends.Content.Sound.SoundContent.PrepareInBackground();
         // Even listing the folders is left to a worker: a picture asked for before it is listed is read where it is asked.
         Task.Run(() => FoamyFriends.Content.Art.PreloadInBackground("ui/loading_bg", "ui/title_logo", "menu", "characters", "ui"));
-        using var host = new GameHost();
-        using var file = AddSinks();
-        if (uncached != null)
-        {
-            Log.Info(uncached);
-        }
-        if (o.Seed == null)
-        {
-            GameRandom.Seed(Environment.TickCount);
-        }
+        // The host, its log, the settings, the content and the start-up scene are made on another
+        // core while this thread opens the window (raylib is called from this thread only); the
+        // host is handed over once both are done. Until then this thread logs on its own.
+        int ownLines = Log.Lines.Count;
+        var ready = Task.Run(() => PrepareHost(o, uncached, display));
         var (canOpen, whyNot) = display.GetAwaiter().GetResult();
         if (!canOpen)
         {
+            using var unused = ready.GetAwaiter().GetResult();
             Console.Error.WriteLine(whyNot);
             return 2;
         }
         StartupMarks.Mark("window-opening");
-        using var window = RaylibWindow.Open(new WindowOptions { Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen }, out string why);
+        var opened = RaylibWindow.Open(new WindowOptions { Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen }, out string why);
         StartupMarks.Mark("window-open");
+        var windowLines = Log.Lines.Skip(ownLines).ToArray();
+        using var prepared = ready.GetAwaiter().GetResult();
+        // Closed before the host goes, as the scenes' last callbacks may still log.
+        using var window = opened;
+        var host = prepared.Host;
+        host.MakeCurrent();
+        foreach (var line in windowLines)
+        {
+            Log.Write(line.Level, line.Text);
+        }
         if (window == null)
         {
             Console.Error.WriteLine(why);
             return 2;
         }
-        host.Device = new DesktopDevice { WindowHandle = window.Handle };
+        ((DesktopDevice)host.Device).WindowHandle = window.Handle;
         // A sound device pulls the mix from the first frame on, so the music it will hear is prepared from the start.
         host.Audio.AdvanceWithFrames = !window.AudioReady;
         // This process has one window for its whole life, so rasters can go once uploaded.
@@ -191,15 +236,9 @@ public static class Program
         host.Interface.TextMeasurer = window.Font;
         host.Input.WindowWidth = window.Width;
         host.Input.WindowHeight = window.Height;
-        var setup = SetupOptions(o);
-        setup.Width = window.Width;
-        setup.Height = window.Height;
-        GameSetup.UseWindowBudgets(host);
-        string? error = GameSetup.Prepare(host, setup);
-        StartupMarks.Mark("prepared");
-        if (error != null)
+        if (prepared.Error != null)
         {
-            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(prepared.Error);
             return 2;
         }
         if (script != null || o.ScriptPath == "-")

@@ -13,6 +13,8 @@ public abstract class Collider2D : Component
     internal bool _registered;
     // Place in the world's activation-ordered list during a contact pass.
     internal int _index;
+    // Whether the last contact step could pair it with anything (see PhysicsWorld.AfterFixedStep).
+    internal bool _inPlay;
     internal Vector2 _min;
     internal Vector2 _max;
 

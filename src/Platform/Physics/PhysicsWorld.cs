@@ -169,14 +169,45 @@ public sealed class PhysicsWorld
         // order while the same areas are there (the order barely changes between steps, so the
         // insertion sort is almost linear); the pairs found are then put back in activation
         // order, the order contacts are reported in.
-        bool reuse = _sweepVersion == _version;
+        // An area on a layer that touches no layer another area is on (for a plain area: no
+        // trigger's layer) can be in no pair this step, so its world shape is not brought up to
+        // date and it stays out of the sweep (the step's characters carry areas for later steps).
+        int present = 0, triggerLayers = 0;
+        bool everyLayerKnown = true;
         for (int i = 0; i < n; i++)
         {
             var c = _colliders[i];
-            c.UpdateWorldIfMoved();
+            if (c.Layer is < 0 or >= 32)
+            {
+                everyLayerKnown = false;
+                continue;
+            }
+            present |= 1 << c.Layer;
+            if (c.IsTrigger)
+            {
+                triggerLayers |= 1 << c.Layer;
+            }
+        }
+        bool reuse = _sweepVersion == _version;
+        bool unbounded = false;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _colliders[i];
             c._index = i;
+            bool inPlay = !everyLayerKnown || c.Layer is < 0 or >= 32 || (_layerContacts[c.Layer] & (c.IsTrigger ? present : triggerLayers)) != 0;
+            if (inPlay != c._inPlay)
+            {
+                c._inPlay = inPlay;
+                reuse = false;
+            }
+            if (!inPlay)
+            {
+                continue;
+            }
+            c.UpdateWorldIfMoved();
             if (float.IsNaN(c._min.X) || float.IsNaN(c._max.X))
             {
+                unbounded = true;
                 reuse = false;
             }
         }
@@ -187,13 +218,13 @@ public sealed class PhysicsWorld
             {
                 var c = _colliders[i];
                 // Bounds with a NaN overlap nothing and would break the sort.
-                if (!float.IsNaN(c._min.X) && !float.IsNaN(c._max.X))
+                if (c._inPlay && !float.IsNaN(c._min.X) && !float.IsNaN(c._max.X))
                 {
                     _sweep.Add(c);
                 }
             }
         }
-        _sweepVersion = _sweep.Count == n ? _version : -1;
+        _sweepVersion = unbounded ? -1 : _version;
         InsertionSortByMinX(_sweep);
         _pairs.Clear();
         _open.Clear();

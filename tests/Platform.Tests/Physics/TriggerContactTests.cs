@@ -211,6 +211,41 @@ public sealed class TriggerContactTests : IDisposable
     }
 
     [Fact]
+    public void AnAreaNothingCanTouchStillMeetsWhatComesLater()
+    {
+        // Layer 8 meets only layer 9, which is empty at first: the tooth is out of every pair
+        // while it moves, and is where it is now when a brush on layer 9 arrives.
+        for (int layer = 0; layer < 32; layer++)
+        {
+            Physics2D.IgnoreLayerCollision(8, layer, layer != 9);
+        }
+        var tooth = Make<BoxCollider2D>("Tooth", 0, trigger: true, c => c.Layer = 8);
+        var crumb = Make<BoxCollider2D>("Crumb", 0, trigger: false);
+        m_Host.Tick();
+        MoveTo(tooth.Obj, 3);
+        m_Host.Tick();
+        Assert.Empty(tooth.Listener.Entered);
+        Assert.Empty(crumb.Listener.Entered);
+
+        var far = Make<BoxCollider2D>("Far", 0, trigger: false, c => c.Layer = 9);
+        var brush = Make<BoxCollider2D>("Brush", 3, trigger: false, c => c.Layer = 9);
+        m_Host.Tick();
+        Assert.Equal(new[] { "Brush" }, tooth.Listener.Entered);
+        Assert.Equal(1, m_Host.Host.Physics.ContactCount);
+
+        // Gone again: the tooth leaves play, and meets the brush anew when it comes back.
+        brush.Obj.SetActive(false);
+        far.Obj.SetActive(false);
+        m_Host.Tick();
+        MoveTo(tooth.Obj, -3);
+        m_Host.Tick();
+        MoveTo(brush.Obj, -3);
+        brush.Obj.SetActive(true);
+        m_Host.Tick();
+        Assert.Equal(new[] { "Brush", "Brush" }, tooth.Listener.Entered);
+    }
+
+    [Fact]
     public void SteadyStateContactsAndQueriesAllocateNothing()
     {
         for (int i = 0; i < 30; i++)

@@ -78,6 +78,7 @@ public sealed class DrawSystem
         if (c is Renderer r)
         {
             r._sequence = _nextSequence++;
+            r._drawIndex = _renderers.Count;
             _renderers.Add(r);
         }
         else if (c is Camera cam)
@@ -90,7 +91,23 @@ public sealed class DrawSystem
     {
         if (c is Renderer r)
         {
-            _renderers.Remove(r);
+            int i = r._drawIndex;
+            if ((uint)i < (uint)_renderers.Count && _renderers[i] == r)
+            {
+                // The last one takes its place: drawing sorts the list by a total order first,
+                // and a search and shift of the whole list for every part a pose switches off
+                // was a tenth of a frame.
+                int last = _renderers.Count - 1;
+                var moved = _renderers[last];
+                _renderers[i] = moved;
+                moved._drawIndex = i;
+                _renderers.RemoveAt(last);
+            }
+            else
+            {
+                _renderers.Remove(r);
+            }
+            r._drawIndex = -1;
         }
         else if (c is Camera cam)
         {
@@ -115,6 +132,7 @@ public sealed class DrawSystem
             for (int i = 0; i < _renderers.Count; i++)
             {
                 var r = _renderers[i];
+                r._drawIndex = i;
                 int start = List.Count;
                 try
                 {

@@ -12,6 +12,8 @@ public abstract class Renderer : Component
     int _layerIndex = -1;
     int _layerVersion = -1;
     internal long _sequence;
+    // Where it is in the draw system's list (-1: not in it).
+    internal int _drawIndex = -1;
 
     public string SortingLayerName
     {

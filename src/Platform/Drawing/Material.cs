@@ -9,7 +9,11 @@ public sealed class Material
     static readonly Dictionary<string, int> s_ids = new(StringComparer.Ordinal);
     static readonly List<string> s_names = new();
 
-    readonly Dictionary<int, float> _floats = new();
+    // Floats by id in arrays (the teeth read every dirt layer every frame), and the ids in the
+    // order they were first set, which is the order dumps list them in.
+    float[] _floatValues = Array.Empty<float>();
+    bool[] _floatSet = Array.Empty<bool>();
+    readonly List<int> _floatOrder = new();
     readonly Dictionary<int, Color> _colors = new();
 
     public Material(string name)
@@ -56,11 +60,31 @@ public sealed class Material
 
     public static string PropertyName(int id) => s_names[id];
 
-    public void SetFloat(int id, float value) => _floats[id] = value;
+    public void SetFloat(int id, float value)
+    {
+        if ((uint)id >= (uint)_floatSet.Length)
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(id);
+            int size = Math.Max(id + 1, Math.Max(16, _floatSet.Length * 2));
+            Array.Resize(ref _floatValues, size);
+            Array.Resize(ref _floatSet, size);
+        }
+        if (!_floatSet[id])
+        {
+            _floatSet[id] = true;
+            _floatOrder.Add(id);
+        }
+        _floatValues[id] = value;
+    }
+
     public void SetFloat(string name, float value) => SetFloat(PropertyToId(name), value);
-    public float GetFloat(int id) => _floats.TryGetValue(id, out float v) ? v : 0f;
+    public float GetFloat(int id) => (uint)id < (uint)_floatSet.Length && _floatSet[id] ? _floatValues[id] : 0f;
     public float GetFloat(string name) => GetFloat(PropertyToId(name));
-    public bool HasFloat(string name) => _floats.ContainsKey(PropertyToId(name));
+    public bool HasFloat(string name)
+    {
+        int id = PropertyToId(name);
+        return (uint)id < (uint)_floatSet.Length && _floatSet[id];
+    }
 
     public void SetColor(int id, Color value) => _colors[id] = value;
     public void SetColor(string name, Color value) => SetColor(PropertyToId(name), value);
@@ -72,9 +96,9 @@ public sealed class Material
     {
         get
         {
-            foreach (var kv in _floats)
+            foreach (int id in _floatOrder)
             {
-                yield return new KeyValuePair<string, float>(PropertyName(kv.Key), kv.Value);
+                yield return new KeyValuePair<string, float>(PropertyName(id), _floatValues[id]);
             }
         }
     }

@@ -62,8 +62,26 @@ public static class Program
         // Asking X whether a window can open (on a display not remembered from earlier runs, by
         // making an OpenGL context, which loads the driver) takes milliseconds to tens of them;
         // this thread meanwhile starts the game's own start-up work.
-        var display = Task.Run(() => (Ok: DisplayCheck.CanOpenWindow(CacheFolder.Default(), out string why), Why: why));
+        var display = OnOwnThread("display check", () => (Ok: DisplayCheck.CanOpenWindow(CacheFolder.Default(), out string why), Why: why));
         return RunWindow(options, script, display);
+    }
+
+    /// <summary>Work on a thread of its own, which starts at once where the process's first task would wait for the pool to start.</summary>
+    static Task<T> OnOwnThread<T>(string name, Func<T> work)
+    {
+        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        new Thread(() =>
+        {
+            try
+            {
+                done.SetResult(work());
+            }
+            catch (Exception e)
+            {
+                done.SetException(e);
+            }
+        }) { IsBackground = true, Name = name }.Start();
+        return done.Task;
     }
 
     static string VersionText()
@@ -163,8 +181,18 @@ public static class Program
     /// settings and progress, the content and the start-up scene (its managers start in the
     /// first frame). Nothing is read or written when the display cannot take a window.
     /// </summary>
-    static PreparedHost PrepareHost(AppOptions o, string? uncached, Task<(bool Ok, string Why)> display)
+    static PreparedHost PrepareHost(AppOptions o, Task<(bool Ok, string Why)> display)
     {
+        // What the first frames need is set going on the other cores: the font file found and
+        // read, the sound library built, the files of the loading overlay's and the menu's
+        // pictures read and checked (their pixels are made when first drawn, or read back from the
+        // disk cache of earlier runs).
+        NativeHeap.KeepSmall();
+        string? uncached = RasterCache.Open(RasterCache.DefaultFolder());
+        RaylibFont.PrepareInBackground();
+        FoamyFriends.Content.Sound.SoundContent.PrepareInBackground();
+        // Even listing the folders is left to a worker: a picture asked for before it is listed is read where it is asked.
+        Task.Run(() => FoamyFriends.Content.Art.PreloadInBackground("ui/loading_bg", "ui/title_logo", "menu", "characters", "ui"));
         var host = new GameHost();
         var file = AddSinks();
         if (uncached != null)
@@ -188,21 +216,12 @@ public static class Program
 
     static int RunWindow(AppOptions o, string? script, Task<(bool Ok, string Why)> display)
     {
-        // What the first frames need is made on the other cores while the display is checked and
-        // the window opens: the font file found and read, the sound library built, the files of
-        // the loading overlay's and the menu's pictures read and checked (their pixels are made
-        // when first drawn, or read back from the disk cache of earlier runs).
-        NativeHeap.KeepSmall();
-        string? uncached = RasterCache.Open(RasterCache.DefaultFolder());
-        RaylibFont.PrepareInBackground();
-        FoamyFriends.Content.Sound.SoundContent.PrepareInBackground();
-        // Even listing the folders is left to a worker: a picture asked for before it is listed is read where it is asked.
-        Task.Run(() => FoamyFriends.Content.Art.PreloadInBackground("ui/loading_bg", "ui/title_logo", "menu", "characters", "ui"));
-        // The host, its log, the settings, the content and the start-up scene are made on another
-        // core while this thread opens the window (raylib is called from this thread only); the
-        // host is handed over once both are done. Until then this thread logs on its own.
+        // What the first frames need, the host, its log, the settings, the content and the
+        // start-up scene are made on other cores while this thread opens the window (raylib is
+        // called from this thread only); the host is handed over once both are done. Until then
+        // this thread logs on its own.
         int ownLines = Log.Lines.Count;
-        var ready = Task.Run(() => PrepareHost(o, uncached, display));
+        var ready = OnOwnThread("start-up", () => PrepareHost(o, display));
         var (canOpen, whyNot) = display.GetAwaiter().GetResult();
         if (!canOpen)
         {

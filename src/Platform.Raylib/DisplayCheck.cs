@@ -235,7 +235,14 @@ public static unsafe partial class DisplayCheck
         var text = new System.Text.StringBuilder();
         int screen = X11.XDefaultScreen(display);
         text.Append("display ").Append(name).Append('\n');
-        text.Append("server ").Append(Marshal.PtrToStringUTF8(X11.XServerVendor(display))).Append(' ').Append(X11.XVendorRelease(display)).Append('\n');
+        text.Append("server ");
+        // Byte by byte: the name only has to compare equal from run to run, and decoding it would
+        // be the process's first use of code the start then waits for.
+        for (byte* c = (byte*)X11.XServerVendor(display); c != null && *c != 0; c++)
+        {
+            text.Append((char)*c);
+        }
+        text.Append(' ').Append(X11.XVendorRelease(display)).Append('\n');
         text.Append("depth ").Append(X11.XDefaultDepth(display, screen)).Append('\n');
         var variables = new List<string>();
         foreach (System.Collections.DictionaryEntry v in Environment.GetEnvironmentVariables())

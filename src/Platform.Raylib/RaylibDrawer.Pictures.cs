@@ -25,7 +25,7 @@ public sealed unsafe partial class RaylibDrawer
     readonly ConcurrentQueue<Made> m_Made = new();
     readonly List<Upload> m_Pictures = new();
     readonly List<Upload> m_EvictOrder = new();
-    BlockingCollection<(Sprite, Upload, int)>? m_Queue;
+    readonly BlockingCollection<(Sprite, Upload, int)> m_Queue = new();
     readonly object m_InFlightGate = new();
     int m_InFlight;
     long m_Frame;
@@ -58,19 +58,23 @@ public sealed unsafe partial class RaylibDrawer
         return up;
     }
 
-    void Request(Sprite sprite, Upload up, int eighths)
+    /// <summary>Starts the threads that make pictures, from a pool thread: the first frame then finds them running and has not paid for starting them.</summary>
+    void StartWorkers()
     {
-        if (m_Queue == null)
+        var queue = m_Queue;
+        ThreadPool.UnsafeQueueUserWorkItem(_ =>
         {
-            m_Queue = new BlockingCollection<(Sprite, Upload, int)>();
             // Half the cores: the main thread and the sound keep theirs.
             int workers = Math.Max(1, Environment.ProcessorCount / 2);
             for (int i = 0; i < workers; i++)
             {
-                var queue = m_Queue;
                 new Thread(() => Work(queue)) { IsBackground = true, Name = "picture raster " + i, Priority = ThreadPriority.BelowNormal }.Start();
             }
-        }
+        }, null);
+    }
+
+    void Request(Sprite sprite, Upload up, int eighths)
+    {
         lock (m_InFlightGate)
         {
             m_InFlight++;
@@ -208,7 +212,7 @@ public sealed unsafe partial class RaylibDrawer
 
     void StopPictures()
     {
-        m_Queue?.CompleteAdding();
+        m_Queue.CompleteAdding();
         foreach (var up in m_Pictures)
         {
             Unload(up);

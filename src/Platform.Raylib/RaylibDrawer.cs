@@ -31,7 +31,11 @@ public sealed unsafe partial class RaylibDrawer : IDisposable
     bool m_Clipping;
     Rect m_Clip;
 
-    public RaylibDrawer(RaylibFont font) => m_Font = font;
+    public RaylibDrawer(RaylibFont font)
+    {
+        m_Font = font;
+        StartWorkers();
+    }
 
     public int TextureCount => m_Uploads.Count;
 

@@ -24,21 +24,41 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
 
     Font m_Font;
     Font m_Big;
-    readonly bool m_Own;
-    readonly bool m_HasBig;
+    bool m_Own;
+    bool m_HasBig;
+    string m_Source = "built-in";
     byte[] m_Utf8 = new byte[256];
 
-    RaylibFont(Font font, bool own, string source, Font big = default)
-    {
-        m_Font = font;
-        m_Own = own;
-        Source = source;
-        m_Big = big;
-        m_HasBig = own && big.Texture.Id != 0;
-    }
+    // Made into textures when first measured or drawn: the first frame (the loading overlay)
+    // shows no text, so the upload falls in a later one.
+    BackgroundWork<Prepared>? m_Pending;
+    bool m_Loaded;
+
+    RaylibFont(BackgroundWork<Prepared>? pending) => m_Pending = pending;
 
     /// <summary>The font file in use, or "built-in".</summary>
-    public string Source { get; }
+    public string Source
+    {
+        get
+        {
+            EnsureLoaded();
+            return m_Source;
+        }
+    }
+
+    /// <summary>On the window's thread: the atlases uploaded (or the built-in font taken), once.</summary>
+    void EnsureLoaded()
+    {
+        if (m_Loaded)
+        {
+            return;
+        }
+        m_Loaded = true;
+        var pending = m_Pending;
+        m_Pending = null;
+        (m_Font, m_Own, m_Source, m_Big) = LoadNow(pending?.Take());
+        m_HasBig = m_Own && m_Big.Texture.Id != 0;
+    }
 
     /// <summary>
     /// The characters the atlas holds: printable ASCII, Latin-1 (umlauts, accents, ñ, ç, ¡, ¿ and the
@@ -129,9 +149,11 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
         }
     }
 
-    public static RaylibFont Load()
+    /// <summary>The window's font; call on the window's thread, after the window opened. Its textures are made when it is first used.</summary>
+    public static RaylibFont Load() => new(Interlocked.Exchange(ref s_Prepared, null));
+
+    static (Font Font, bool Own, string Source, Font Big) LoadNow(Prepared? prepared)
     {
-        var prepared = Interlocked.Exchange(ref s_Prepared, null)?.Take();
         byte[]? bytes;
         string? path;
         if (prepared != null)
@@ -184,7 +206,7 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
                     }
                     big = default;
                 }
-                return new RaylibFont(font, true, path, big);
+                return (font, true, path, big);
             }
             if (prepared?.Main != null)
             {
@@ -193,13 +215,13 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
             }
             Release(prepared?.Big);
             Log.Warning("Font file " + path + " could not be loaded; texts use the built-in font");
-            return new RaylibFont(RL.GetFontDefault(), false, "built-in");
+            return (RL.GetFontDefault(), false, "built-in", default);
         }
         if (path == null)
         {
             Log.Info("No DejaVu Sans Bold font found; texts use raylib's built-in font");
         }
-        return new RaylibFont(RL.GetFontDefault(), false, "built-in");
+        return (RL.GetFontDefault(), false, "built-in", default);
     }
 
     /// <summary>
@@ -316,6 +338,7 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
         {
             return 0;
         }
+        EnsureLoaded();
         var font = FontFor(line, fontSize);
         fixed (byte* p = Encode(line))
         {
@@ -346,6 +369,7 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
     /// </summary>
     public void Draw(ReadOnlySpan<char> text, Vector2 position, float fontSize, TextAlign align, float rotation, Raylib_cs.Color tint)
     {
+        EnsureLoaded();
         float y = 0;
         while (true)
         {
@@ -389,6 +413,15 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
 
     public void Dispose()
     {
+        if (!m_Loaded)
+        {
+            // Never used: the atlases made for it are freed unuploaded.
+            m_Loaded = true;
+            var prepared = Interlocked.Exchange(ref m_Pending, null)?.Take();
+            Release(prepared?.Main);
+            Release(prepared?.Big);
+            return;
+        }
         if (m_Own)
         {
             RL.UnloadFont(m_Font);

@@ -100,17 +100,56 @@ public static class GoalTable
         using var host = new GameHost();
         using var window = OpenWindow(host, out string settings);
         long pictures = 0;
+        // FOAMY_MEM_TRACE=N: every N frames one line on standard error of where the resident set is
+        // (the step, the resident set by kind, the managed heap, the textures, the threads).
+        int trace = int.TryParse(Environment.GetEnvironmentVariable("FOAMY_MEM_TRACE"), out int every) ? every : 0;
+        string step = "start";
+        int frame = 0;
         bool Frame()
         {
             window.ReadInput(host.Input, userInput: false);
             host.Step(1f / 60f);
             window.Present(host);
             pictures = Math.Max(pictures, window.PictureBytes);
+            if (trace > 0 && ++frame % trace == 0)
+            {
+                TraceMemory(frame, step, window);
+                if (Environment.GetEnvironmentVariable("FOAMY_MEM_DUMP_FRAME") == frame.ToString(CultureInfo.InvariantCulture))
+                {
+                    DumpMappings();
+                }
+            }
             return !window.ShouldClose;
         }
-        bool finished = new GamePlayer(host, Frame).PlayFree();
+        var player = new GamePlayer(host, Frame);
+        player.Entered += s => step = s;
+        bool finished = player.PlayFree();
+        if (Environment.GetEnvironmentVariable("FOAMY_MEM_DUMP_FRAME") == null)
+        {
+            DumpMappings();
+        }
         File.Delete(settings);
         return new WindowGameResult(WindowFrames.PeakResident(), finished, GC.GetGCMemoryInfo().HeapSizeBytes, pictures);
+    }
+
+    /// <summary>FOAMY_MEM_DUMP=FILE: the process's mappings (/proc/self/smaps) written to FILE, for a breakdown by mapping.</summary>
+    internal static void DumpMappings()
+    {
+        string? file = Environment.GetEnvironmentVariable("FOAMY_MEM_DUMP");
+        if (!string.IsNullOrEmpty(file))
+        {
+            File.WriteAllText(file, File.ReadAllText("/proc/self/smaps") + "\n" + File.ReadAllText("/proc/self/status"));
+        }
+    }
+
+    static void TraceMemory(int frame, string step, RaylibWindow window)
+    {
+        var status = File.ReadAllLines("/proc/self/status");
+        string Field(string name) => status.FirstOrDefault(l => l.StartsWith(name + ":", StringComparison.Ordinal))?[(name.Length + 1)..].Trim().Replace(" kB", "", StringComparison.Ordinal) ?? "?";
+        var gc = GC.GetGCMemoryInfo();
+        Console.Error.WriteLine($"mem frame {frame} {Scenes.Active?.Name} {step} rss {Field("VmRSS")} anon {Field("RssAnon")} file {Field("RssFile")} hwm {Field("VmHWM")} kB"
+            + $" heap {GC.GetTotalMemory(false) >> 10} committed {gc.TotalCommittedBytes >> 10} kB textures {window.PictureBytes >> 10} kB threads {Field("Threads")}"
+            + $" large {gc.GenerationInfo[3].SizeAfterBytes >> 10} kB after collection {gc.Index} (gen {gc.Generation}), allocated {GC.GetTotalAllocatedBytes() >> 10} kB");
     }
 
     public static HeadlessResult RunHeadless(bool free)

@@ -25,6 +25,7 @@ public static class StartupTimes
         RL.ClearBackground(Raylib_cs.Color.SkyBlue);
         RL.EndDrawing();
         Console.Error.WriteLine("startup first-frame " + Stopwatch.GetTimestamp().ToString(CultureInfo.InvariantCulture));
+        GoalTable.DumpMappings();
         RL.CloseWindow();
         // Its own peak, which polling from outside can miss in so short a life.
         Console.Error.WriteLine("startup peak " + WindowFrames.PeakResident().ToString(CultureInfo.InvariantCulture));

@@ -10,12 +10,18 @@ namespace FoamyFriends.Platform.Raylib;
 /// eighths of its full size, never above it) on worker threads, uploaded on the main thread a few
 /// milliseconds a frame, and its pixels dropped once it is a texture. Textures not drawn lately
 /// go once they hold more than <see cref="TextureBudgetBytes"/>; a picture drawn bigger than its
-/// texture is made again at the new size, the old texture shown meanwhile.
+/// texture is made again at the new size, the old texture shown meanwhile. Once a new scene has
+/// shown for <see cref="SettleFrames"/> frames, the textures of pictures not drawn since it came
+/// go as well: the scene that left drew them, and coming back makes them again as its first
+/// showing did.
 /// </summary>
 public sealed unsafe partial class RaylibDrawer
 {
     /// <summary>Bytes of deferred textures kept before the least recently drawn go.</summary>
     public static long TextureBudgetBytes { get; set; } = 48L << 20;
+
+    /// <summary>Frames a new scene shows before the pictures the old one left are unloaded.</summary>
+    public const int SettleFrames = 10;
 
     /// <summary>Main-thread time a frame spends uploading finished pictures (at least one is uploaded).</summary>
     const double UploadMsPerFrame = 4;
@@ -31,6 +37,8 @@ public sealed unsafe partial class RaylibDrawer
     long m_Frame;
     long m_PictureBytes;
     int m_Skipped;
+    // The first frame of the current scene; 0 once the pictures it replaced are gone.
+    long m_SceneFrame;
 
     /// <summary>Bytes held by deferred pictures' textures now.</summary>
     public long PictureBytes => m_PictureBytes;
@@ -185,11 +193,31 @@ public sealed unsafe partial class RaylibDrawer
         up.Eighths = 0;
     }
 
+    /// <summary>A new scene is shown from this frame on: what it does not draw by the time it settles goes.</summary>
+    public void SceneChanged() => m_SceneFrame = m_Frame + 1;
+
+    void UnloadLeftPictures()
+    {
+        if (m_SceneFrame == 0 || m_Frame < m_SceneFrame + SettleFrames)
+        {
+            return;
+        }
+        foreach (var up in m_Pictures)
+        {
+            if (up.Texture.Id != 0 && up.LastDrawn < m_SceneFrame)
+            {
+                Unload(up);
+            }
+        }
+        m_SceneFrame = 0;
+    }
+
     static readonly Comparison<Upload> s_LeastRecent = static (a, b) => a.LastDrawn.CompareTo(b.LastDrawn);
 
     /// <summary>Over the budget: the textures drawn least recently go (none drawn in the last two frames is kept for that).</summary>
     void EvictPictures()
     {
+        UnloadLeftPictures();
         if (m_PictureBytes <= TextureBudgetBytes)
         {
             return;

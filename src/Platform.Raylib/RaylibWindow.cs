@@ -28,6 +28,7 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Bytes held by the pictures' textures now (for the benchmark's memory figures).</summary>
     public long PictureBytes => m_Drawer.PictureBytes;
     bool m_Presented;
+    Scene? m_Scene;
     readonly RaylibAudio m_Audio;
     double m_LastTime;
     bool m_Open;
@@ -234,6 +235,11 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Draws the host's current draw list, feeds audio and shows the frame; writes a PNG first when asked.</summary>
     public bool Present(GameHost host, string? screenshotPath = null)
     {
+        if (!ReferenceEquals(Scenes.Active, m_Scene))
+        {
+            m_Scene = Scenes.Active;
+            m_Drawer.SceneChanged();
+        }
         RL.BeginDrawing();
         // The first frame and screenshots show every picture; later ones may show one a few frames late.
         m_Drawer.Draw(host.Drawing.List, waitForPictures: !m_Presented || screenshotPath != null);

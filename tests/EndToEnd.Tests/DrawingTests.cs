@@ -130,6 +130,42 @@ public class DrawingTests : IClassFixture<DisplayNotice<DrawingTests>>
         Assert.Equal(0, CountDark(pic, 905, 600, 1000, 650));
     }
 
+    [SkippableFact]
+    public void APictureOnlyTheSceneThatLeftDrewIsUnloadedAndMadeAgainWhenItComesBack()
+    {
+        Display.Require(m_Output);
+        using var h = new HeadlessHost();
+        var red = SvgSprites.Deferred("<svg width=\"64\" height=\"64\"><rect width=\"64\" height=\"64\" fill=\"red\"/></svg>", 1f, 100f, null, "red")!;
+        Scenes.Register("with picture", _ =>
+        {
+            new SceneObject("Main Camera").AddComponent<Camera>();
+            new SceneObject("Red").AddComponent<SpriteRenderer>().Sprite = red;
+        });
+        Scenes.Register("without", _ => new SceneObject("Main Camera").AddComponent<Camera>());
+        string png = Path.Combine(Path.GetTempPath(), "foamy-e2e-" + Environment.ProcessId + "-scenes.png");
+        using var window = RaylibWindow.Open(new WindowOptions(), out string why) ?? throw new InvalidOperationException(why);
+        void Show(string scene, int frames)
+        {
+            Scenes.Load(scene);
+            for (int i = 0; i < frames; i++)
+            {
+                h.Tick();
+                // Each scene's first frame waits for its pictures, as a screenshot does.
+                window.Present(h.Host, i == 0 ? png : null);
+            }
+        }
+
+        Show("with picture", 3);
+        long shown = window.PictureBytes;
+        Assert.True(shown > 0);
+        Show("without", RaylibDrawer.SettleFrames + 2);
+        Assert.Equal(0, window.PictureBytes);
+        Show("with picture", 1);
+        Assert.Equal(shown, window.PictureBytes);
+        Near(PngPicture.Load(png).At(512, 384), 255, 0, 0, "the picture again in the middle");
+        File.Delete(png);
+    }
+
     static int CountDark(PngPicture pic, int x0, int y0, int x1, int y1)
     {
         int n = 0;

@@ -65,8 +65,11 @@ public sealed partial class InterfaceSystem
             // Nothing to route: the layout waits for whoever needs it.
             return;
         }
-        BuildLayout(input.WindowWidth, input.WindowHeight, forDraw: false);
         var pointers = input.Pointers;
+        if (NeedsLayoutToRoute(pointers))
+        {
+            BuildLayout(input.WindowWidth, input.WindowHeight, forDraw: false);
+        }
 
         // A pointer that vanished was lifted where it last was.
         for (int i = _presses.Count - 1; i >= 0; i--)
@@ -110,6 +113,31 @@ public sealed partial class InterfaceSystem
             _presses.RemoveAt(pi);
             Release(held);
         }
+    }
+
+    /// <summary>
+    /// Only a new press and a press held on a button look at the layout; a finger that came down
+    /// beside the interface (dragging food, brushing) needs none, and laying the whole interface
+    /// out for it every frame was a tenth of the frame. A new press here is also the touch
+    /// system's, which reads the layout next, so it still sees the one made before any handler ran.
+    /// </summary>
+    bool NeedsLayoutToRoute(List<PointerState> pointers)
+    {
+        for (int i = 0; i < _presses.Count; i++)
+        {
+            if (_presses[i].Pressed != null)
+            {
+                return true;
+            }
+        }
+        for (int p = 0; p < pointers.Count; p++)
+        {
+            if (pointers[p].Down && IndexOfPress(pointers[p].Id) < 0)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     void Release(PointerPress press)

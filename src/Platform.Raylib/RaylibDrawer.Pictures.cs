@@ -66,11 +66,15 @@ public sealed unsafe partial class RaylibDrawer
         return up;
     }
 
-    /// <summary>Starts the threads that make pictures, from a pool thread: the first frame then finds them running and has not paid for starting them.</summary>
+    /// <summary>
+    /// Starts the threads that make pictures from a thread of its own (not the pool, which a busy
+    /// process may be slow to give one): the first frame then finds them running and has not
+    /// paid for starting them.
+    /// </summary>
     void StartWorkers()
     {
         var queue = m_Queue;
-        ThreadPool.UnsafeQueueUserWorkItem(_ =>
+        new Thread(() =>
         {
             // Half the cores: the main thread and the sound keep theirs.
             int workers = Math.Max(1, Environment.ProcessorCount / 2);
@@ -78,7 +82,7 @@ public sealed unsafe partial class RaylibDrawer
             {
                 new Thread(() => Work(queue)) { IsBackground = true, Name = "picture raster " + i, Priority = ThreadPriority.BelowNormal }.Start();
             }
-        }, null);
+        }) { IsBackground = true, Name = "picture raster start" }.Start();
     }
 
     void Request(Sprite sprite, Upload up, int eighths)

@@ -110,9 +110,9 @@ public sealed partial class Animator
     {
         var floats = new List<FloatBinding>();
         var discretes = new List<DiscreteBinding>();
-        var floatKeys = new Dictionary<SlotKey, int>(SlotKey.Comparer);
-        var discreteKeys = new Dictionary<SlotKey, int>(SlotKey.Comparer);
-        var paths = new Dictionary<string, Transform>(StringComparer.Ordinal);
+        var floatKeys = new Dictionary<int, int>();
+        var discreteKeys = new Dictionary<int, int>();
+        var paths = new Paths();
         var clips = new Dictionary<AnimationClip, BoundClip>();
         var receivers = new Dictionary<string, AnimationEventHandler[]>(StringComparer.Ordinal);
         foreach (var runtime in _layers)
@@ -161,22 +161,27 @@ public sealed partial class Animator
     }
 
     /// <summary>
-    /// A binding table's key: a path and what is animated there (a property or a discrete kind).
-    /// Its own comparer, because a tuple of a string and an enum goes through shared generic
-    /// comparers that a fresh precompiled process sets up by reflection at the first bind.
+    /// The paths of one bind: each numbered once (a binding table's key is the number and what is
+    /// animated there, one int, so the tables are plain int maps: a tuple of a string and an enum
+    /// went through shared generic comparers, and a key type of its own through code compiled
+    /// at run time, at a fresh process's first bind) and looked up in the hierarchy once.
     /// </summary>
-    readonly struct SlotKey(string path, int what)
+    sealed class Paths
     {
-        public readonly string Path = path;
-        public readonly int What = what;
+        readonly Dictionary<string, int> m_Numbers = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, Transform> Found = new(StringComparer.Ordinal);
 
-        public static readonly IEqualityComparer<SlotKey> Comparer = new SlotKeyComparer();
+        // Room for every AnimatedProperty and DiscreteKind under one path number.
+        const int KindsPerPath = 64;
 
-        sealed class SlotKeyComparer : IEqualityComparer<SlotKey>
+        public int Key(string path, int what)
         {
-            public bool Equals(SlotKey a, SlotKey b) => a.What == b.What && string.Equals(a.Path, b.Path, StringComparison.Ordinal);
-
-            public int GetHashCode(SlotKey k) => StringComparer.Ordinal.GetHashCode(k.Path) * 31 + k.What;
+            if (!m_Numbers.TryGetValue(path, out int number))
+            {
+                number = m_Numbers.Count;
+                m_Numbers[path] = number;
+            }
+            return number * KindsPerPath + what;
         }
     }
 
@@ -254,8 +259,8 @@ public sealed partial class Animator
     }
 
     BoundClip BindClip(AnimationClip clip, List<FloatBinding> floats, List<DiscreteBinding> discretes,
-        Dictionary<SlotKey, int> floatKeys, Dictionary<SlotKey, int> discreteKeys,
-        Dictionary<string, Transform> paths, Dictionary<string, AnimationEventHandler[]> receivers)
+        Dictionary<int, int> floatKeys, Dictionary<int, int> discreteKeys,
+        Paths paths, Dictionary<string, AnimationEventHandler[]> receivers)
     {
         var floatIndex = new List<int>();
         var floatCurves = new List<AnimationCurve>();
@@ -345,8 +350,9 @@ public sealed partial class Animator
     }
 
     // One walk per path for all its properties; a path not found is looked for again, so each clip still warns of it.
-    Transform? ResolvePath(string path, AnimationClip clip, Dictionary<string, Transform> found)
+    Transform? ResolvePath(string path, AnimationClip clip, Paths paths)
     {
+        var found = paths.Found;
         if (found.TryGetValue(path, out var known))
         {
             return known;
@@ -363,9 +369,9 @@ public sealed partial class Animator
         return t;
     }
 
-    int FloatSlot(string path, AnimatedProperty property, AnimationClip clip, List<FloatBinding> floats, Dictionary<SlotKey, int> keys, Dictionary<string, Transform> paths)
+    int FloatSlot(string path, AnimatedProperty property, AnimationClip clip, List<FloatBinding> floats, Dictionary<int, int> keys, Paths paths)
     {
-        var key = new SlotKey(path, (int)property);
+        int key = paths.Key(path, (int)property);
         if (keys.TryGetValue(key, out int existing))
         {
             return existing;
@@ -409,9 +415,9 @@ public sealed partial class Animator
         return slot;
     }
 
-    int DiscreteSlot(string path, DiscreteKind kind, AnimationClip clip, List<DiscreteBinding> discretes, Dictionary<SlotKey, int> keys, Dictionary<string, Transform> paths)
+    int DiscreteSlot(string path, DiscreteKind kind, AnimationClip clip, List<DiscreteBinding> discretes, Dictionary<int, int> keys, Paths paths)
     {
-        var key = new SlotKey(path, (int)kind);
+        int key = paths.Key(path, (int)kind);
         if (keys.TryGetValue(key, out int existing))
         {
             return existing;

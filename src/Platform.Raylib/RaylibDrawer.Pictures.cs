@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -26,7 +27,12 @@ public sealed unsafe partial class RaylibDrawer
     /// <summary>Main-thread time a frame spends uploading finished pictures (at least one is uploaded).</summary>
     const double UploadMsPerFrame = 4;
 
-    readonly record struct Made(Sprite Sprite, Upload Upload, int Eighths, int Width, int Height, byte[] Pixels);
+    // Pixels in native memory, freed once uploaded: a managed array of a picture's size would stay
+    // until the next full collection, so a scene's worth of them piled up while it was shown.
+    readonly record struct Made(Sprite Sprite, Upload Upload, int Eighths, int Width, int Height, nint Pixels)
+    {
+        public void Free() => NativeMemory.Free((void*)Pixels);
+    }
 
     readonly ConcurrentQueue<Made> m_Made = new();
     readonly List<Upload> m_Pictures = new();
@@ -102,7 +108,22 @@ public sealed unsafe partial class RaylibDrawer
             {
                 int w = Math.Max(1, (int)MathF.Ceiling(sprite.Width * eighths / 8f));
                 int h = Math.Max(1, (int)MathF.Ceiling(sprite.Height * eighths / 8f));
-                m_Made.Enqueue(new Made(sprite, up, eighths, w, h, sprite.RasteriseAt(w, h)));
+                int bytes = w * h * 4;
+                byte* pixels = (byte*)NativeMemory.Alloc((nuint)bytes);
+                bool made = false;
+                try
+                {
+                    sprite.RasteriseInto(w, h, new Span<byte>(pixels, bytes));
+                    made = true;
+                }
+                finally
+                {
+                    if (!made)
+                    {
+                        NativeMemory.Free(pixels);
+                    }
+                }
+                m_Made.Enqueue(new Made(sprite, up, eighths, w, h, (nint)pixels));
                 lock (m_InFlightGate)
                 {
                     m_InFlight--;
@@ -146,6 +167,18 @@ public sealed unsafe partial class RaylibDrawer
 
     void UploadPicture(in Made made)
     {
+        try
+        {
+            ToTexture(made);
+        }
+        finally
+        {
+            made.Free();
+        }
+    }
+
+    void ToTexture(in Made made)
+    {
         var up = made.Upload;
         if (up.Owner != this)
         {
@@ -163,12 +196,8 @@ public sealed unsafe partial class RaylibDrawer
         {
             Log.Warning("Broken picture " + made.Sprite.Name + "; showing a placeholder");
         }
-        Texture2D texture;
-        fixed (byte* p = made.Pixels)
-        {
-            var image = new Raylib_cs.Image { Data = p, Width = made.Width, Height = made.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = RL.LoadTextureFromImage(image);
-        }
+        var image = new Raylib_cs.Image { Data = (void*)made.Pixels, Width = made.Width, Height = made.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var texture = RL.LoadTextureFromImage(image);
         if (texture.Id == 0)
         {
             Log.Warning("Could not upload the picture " + made.Sprite.Name);
@@ -250,8 +279,9 @@ public sealed unsafe partial class RaylibDrawer
             Unload(up);
         }
         m_Pictures.Clear();
-        while (m_Made.TryDequeue(out _))
+        while (m_Made.TryDequeue(out var made))
         {
+            made.Free();
         }
     }
 }

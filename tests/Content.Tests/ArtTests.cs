@@ -69,10 +69,10 @@ public sealed class ArtTests
     public void NothingIsRasterisedUntilPixelsAreAskedFor()
     {
         int calls = 0;
-        var sprite = new Sprite("lazy", 8, 4, (w, h) =>
+        var sprite = new Sprite("lazy", 8, 4, (_, _, _) =>
         {
             calls++;
-            return new byte[w * h * 4];
+            return true;
         });
         Assert.Equal(0, calls);
         Assert.Equal(8 * 4 * 4, sprite.Pixels.Length);
@@ -83,7 +83,7 @@ public sealed class ArtTests
         Assert.Equal(8 * 4 * 4, sprite.Pixels.Length);
         Assert.Equal(2, calls);
 
-        var failing = new Sprite("bad", 4, 4, (_, _) => null);
+        var failing = new Sprite("bad", 4, 4, (_, _, _) => false);
         Assert.Equal(255, failing.Pixels[0]);
         Assert.True(failing.RasterFailed);
     }

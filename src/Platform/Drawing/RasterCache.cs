@@ -89,8 +89,8 @@ public static class RasterCache
             var size = newest?.Name[(key.Length + 1)..^3].Split('x');
             if (size is { Length: 2 } && int.TryParse(size[0], out int w) && int.TryParse(size[1], out int h) && w > 0 && h > 0 && w <= 8192 && h <= 8192)
             {
-                var pixels = Read(newest!.FullName, w, h);
-                return pixels == null ? null : (w, h, pixels);
+                var pixels = new byte[w * h * 4];
+                return Read(newest!.FullName, w, h, pixels) ? (w, h, pixels) : null;
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -100,33 +100,39 @@ public static class RasterCache
         return null;
     }
 
-    /// <summary>The pixels of <paramref name="svgText"/> at the size asked: from the cache when it has them, else made and stored.</summary>
-    public static byte[]? GetOrMake(string svgText, int width, int height, Func<string, int, int, byte[]?> make) =>
-        GetOrMake(s_Folder, svgText, width, height, make);
+    /// <summary>
+    /// Makes the pixels of <paramref name="svgText"/> at the size asked into <paramref name="pixels"/>:
+    /// from the cache when it has them, else made and stored. False when making them failed.
+    /// </summary>
+    public static bool GetOrMake(string svgText, int width, int height, Span<byte> pixels, Rasteriser make) =>
+        GetOrMake(s_Folder, svgText, width, height, pixels, make);
 
-    internal static byte[]? GetOrMake(string? folder, string svgText, int width, int height, Func<string, int, int, byte[]?> make)
+    /// <summary>Makes <paramref name="svgText"/>'s pixels at a size into the buffer; false when it fails.</summary>
+    public delegate bool Rasteriser(string svgText, int width, int height, Span<byte> pixels);
+
+    internal static bool GetOrMake(string? folder, string svgText, int width, int height, Span<byte> pixels, Rasteriser make)
     {
         if (folder == null)
         {
-            return make(svgText, width, height);
+            return make(svgText, width, height, pixels);
         }
         string key = Key(svgText);
         if (s_ReadAhead.TryRemove(key, out var ahead) && ahead.Value is { } read && read.Width == width && read.Height == height)
         {
-            return read.Pixels;
+            read.Pixels.CopyTo(pixels);
+            return true;
         }
         string file = Path.Combine(folder, key + "-" + width + "x" + height + ".px");
-        var cached = Read(file, width, height);
-        if (cached != null)
+        if (Read(file, width, height, pixels))
         {
-            return cached;
+            return true;
         }
-        var made = make(svgText, width, height);
-        if (made != null && made.Length == width * height * 4)
+        if (!make(svgText, width, height, pixels))
         {
-            Write(file, width, height, made);
+            return false;
         }
-        return made;
+        Write(file, width, height, pixels);
+        return true;
     }
 
     /// <summary>
@@ -148,7 +154,7 @@ public static class RasterCache
         return a.ToString("x16", System.Globalization.CultureInfo.InvariantCulture) + b.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    static byte[]? Read(string file, int width, int height)
+    static bool Read(string file, int width, int height, Span<byte> pixels)
     {
         try
         {
@@ -158,7 +164,7 @@ public static class RasterCache
             var read = SafeFile.Read(file, HeaderBytes + raw + raw / 8 + 4096);
             if (!read.Ok || read.Bytes!.Length < HeaderBytes)
             {
-                return null;
+                return false;
             }
             using var stream = new MemoryStream(read.Bytes, writable: false);
             Span<byte> header = stackalloc byte[HeaderBytes];
@@ -168,29 +174,28 @@ public static class RasterCache
                 || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != height
                 || BinaryPrimitives.ReadInt32LittleEndian(header[12..]) != stream.Length - HeaderBytes)
             {
-                return null;
+                return false;
             }
-            var pixels = new byte[width * height * 4];
             using (var inflate = new DeflateStream(stream, CompressionMode.Decompress))
             {
                 inflate.ReadExactly(pixels);
                 // More pixels than the size says means the file is not what was written.
                 if (inflate.ReadByte() != -1)
                 {
-                    return null;
+                    return false;
                 }
             }
             // Its age says when it was last used, for trimming.
             File.SetLastWriteTimeUtc(file, DateTime.UtcNow);
-            return pixels;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or EndOfStreamException)
         {
-            return null;
+            return false;
         }
     }
 
-    static void Write(string file, int width, int height, byte[] pixels)
+    static void Write(string file, int width, int height, ReadOnlySpan<byte> pixels)
     {
         string temporary = file + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
         try

@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace FoamyFriends.Platform;
 
-/// <summary>Makes a picture's premultiplied RGBA pixels at a given size; any thread; none when it fails.</summary>
-public delegate byte[]? PictureRasteriser(int width, int height);
+/// <summary>
+/// Makes a picture's premultiplied RGBA pixels at a given size into <paramref name="pixels"/>
+/// (width × height × 4 bytes, rows from the top); any thread; false when it fails.
+/// </summary>
+public delegate bool PictureRasteriser(int width, int height, Span<byte> pixels);
 
 /// <summary>
 /// A picture: premultiplied RGBA pixels, a pivot (0..1 from the lower left) and the pixels per
@@ -64,21 +67,45 @@ public sealed class Sprite
         {
             return Pixels;
         }
-        byte[]? made = null;
+        var made = new byte[width * height * 4];
+        RasteriseInto(width, height, made);
+        return made;
+    }
+
+    /// <summary>
+    /// Makes the pixels at <paramref name="width"/> × <paramref name="height"/> into
+    /// <paramref name="pixels"/> on the calling thread (a window's workers use memory they free as
+    /// soon as the picture is a texture). A picture that fails gives the stand-in's checks.
+    /// </summary>
+    public void RasteriseInto(int width, int height, Span<byte> pixels)
+    {
+        if (pixels.Length != width * height * 4)
+        {
+            throw new ArgumentException("Pixel buffer does not match " + width + "x" + height, nameof(pixels));
+        }
+        if (_rasteriser == null)
+        {
+            if (width != Width || height != Height)
+            {
+                throw new ArgumentException("A picture of fixed pixels is " + Width + "x" + Height + ", not " + width + "x" + height);
+            }
+            Pixels.CopyTo(pixels);
+            return;
+        }
+        bool made;
         try
         {
-            made = _rasteriser(width, height);
+            made = _rasteriser(width, height, pixels);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            made = null;
+            made = false;
         }
-        if (made == null || made.Length != width * height * 4)
+        if (!made)
         {
             RasterFailed = true;
-            return Checks(width, height);
+            Checks(width, height, pixels);
         }
-        return made;
     }
 
     public string Name { get; }
@@ -175,6 +202,12 @@ public sealed class Sprite
     static byte[] Checks(int width, int height)
     {
         var px = new byte[width * height * 4];
+        Checks(width, height, px);
+        return px;
+    }
+
+    static void Checks(int width, int height, Span<byte> px)
+    {
         int cell = Math.Max(1, Math.Min(width, height) / 8);
         for (int y = 0; y < height; y++)
         {
@@ -188,7 +221,6 @@ public sealed class Sprite
                 px[i + 3] = 255;
             }
         }
-        return px;
     }
 
     public override string ToString() => Name;

@@ -78,10 +78,10 @@ public static class SvgSprites
         {
             return null;
         }
-        return new Sprite(name, w, h, (tw, th) => RasterCache.GetOrMake(svgText, tw, th, s_Rasterise), pixelsPerUnit * scale, pivot);
+        return new Sprite(name, w, h, (tw, th, pixels) => RasterCache.GetOrMake(svgText, tw, th, pixels, s_Rasterise), pixelsPerUnit * scale, pivot);
     }
 
-    static readonly Func<string, int, int, byte[]?> s_Rasterise = Rasterise;
+    static readonly RasterCache.Rasteriser s_Rasterise = Rasterise;
 
     /// <summary>
     /// Reads the whole text as XML (so a truncated or foreign file is caught here) and the root's
@@ -153,26 +153,35 @@ public static class SvgSprites
         }
     }
 
-    /// <summary>SVG text rasterised to exactly <paramref name="width"/> × <paramref name="height"/>; none when it does not parse.</summary>
-    static byte[]? Rasterise(string svgText, int width, int height)
+    /// <summary>
+    /// SVG text rasterised to exactly <paramref name="width"/> × <paramref name="height"/>, drawn
+    /// straight into <paramref name="pixels"/> (no copy of Skia's own); false when it does not parse.
+    /// </summary>
+    static unsafe bool Rasterise(string svgText, int width, int height, Span<byte> pixels)
     {
         using var svg = new SKSvg();
         var picture = Picture(svg, svgText);
         var bounds = picture?.CullRect ?? SKRect.Empty;
         if (picture == null || bounds.Width <= 0 || bounds.Height <= 0)
         {
-            return null;
+            return false;
         }
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(info);
-        using (var canvas = new SKCanvas(bitmap))
+        fixed (byte* p = pixels)
         {
+            using var surface = SKSurface.Create(info, (IntPtr)p, info.RowBytes);
+            if (surface == null)
+            {
+                return false;
+            }
+            var canvas = surface.Canvas;
             canvas.Clear(SKColors.Transparent);
             canvas.Scale(width / bounds.Width, height / bounds.Height);
             canvas.Translate(-bounds.Left, -bounds.Top);
             canvas.DrawPicture(picture);
+            canvas.Flush();
         }
-        return bitmap.Bytes;
+        return true;
     }
 
     /// <summary>Rasterises SVG text; none when it does not parse or has no size.</summary>

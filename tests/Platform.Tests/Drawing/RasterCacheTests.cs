@@ -17,18 +17,21 @@ public sealed class RasterCacheTests : IDisposable
         }
     }
 
-    byte[]? Make(string text, int w, int h)
+    bool Make(string text, int w, int h, Span<byte> px)
     {
         m_Made++;
-        var px = new byte[w * h * 4];
         for (int i = 0; i < px.Length; i++)
         {
             px[i] = (byte)(i * 7 + text.Length + w);
         }
-        return px;
+        return true;
     }
 
-    byte[]? Get(string text, int w, int h) => RasterCache.GetOrMake(m_Dir, text, w, h, Make);
+    byte[]? Get(string text, int w, int h)
+    {
+        var px = new byte[w * h * 4];
+        return RasterCache.GetOrMake(m_Dir, text, w, h, px, Make) ? px : null;
+    }
 
     [Fact]
     public void ASecondAskIsReadBackEqualAndAnotherSizeOrTextIsMade()
@@ -91,7 +94,7 @@ public sealed class RasterCacheTests : IDisposable
     [Fact]
     public void WithoutAFolderOrWhereItCannotWriteEveryAskIsMade()
     {
-        Assert.NotNull(RasterCache.GetOrMake(null, m_Svg, 30, 20, Make));
+        Assert.True(RasterCache.GetOrMake(null, m_Svg, 30, 20, new byte[30 * 20 * 4], Make));
         // A file where the folder should be: nothing can be written or read, and nothing fails.
         File.WriteAllText(m_Dir, "not a folder");
         try

@@ -149,7 +149,8 @@ public static class GoalTable
         var gc = GC.GetGCMemoryInfo();
         Console.Error.WriteLine($"mem frame {frame} {Scenes.Active?.Name} {step} rss {Field("VmRSS")} anon {Field("RssAnon")} file {Field("RssFile")} hwm {Field("VmHWM")} kB"
             + $" heap {GC.GetTotalMemory(false) >> 10} committed {gc.TotalCommittedBytes >> 10} kB textures {window.PictureBytes >> 10} kB threads {Field("Threads")}"
-            + $" large {gc.GenerationInfo[3].SizeAfterBytes >> 10} kB after collection {gc.Index} (gen {gc.Generation}), allocated {GC.GetTotalAllocatedBytes() >> 10} kB");
+            + $" large {gc.GenerationInfo[3].SizeAfterBytes >> 10} kB after collection {gc.Index} (gen {gc.Generation}), allocated {GC.GetTotalAllocatedBytes() >> 10} kB"
+            + $" skia cache {SkiaSharp.SKGraphics.GetResourceCacheTotalBytesUsed() >> 10} fonts {SkiaSharp.SKGraphics.GetFontCacheUsed() >> 10} kB");
     }
 
     public static HeadlessResult RunHeadless(bool free)

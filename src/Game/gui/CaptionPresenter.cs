@@ -114,17 +114,8 @@ public class CaptionPresenter : Component
 
     Transform? FindSpeaker(string speaker)
     {
-        // Indexed loops: an enumerator through the read-only lists would be made for every object visited.
-        var scenes = Scenes.Loaded;
         m_Animators.Clear();
-        for (int s = 0; s < scenes.Count; s++)
-        {
-            var roots = scenes[s].Roots;
-            for (int r = 0; r < roots.Count; r++)
-            {
-                roots[r].SceneObject.GetComponentsInChildren(m_Animators);
-            }
-        }
+        Scenes.FindComponents(m_Animators);
         Transform? speaking = null;
         foreach (var animator in m_Animators)
         {
@@ -139,6 +130,8 @@ public class CaptionPresenter : Component
         {
             return speaking;
         }
+        // Indexed loops: an enumerator through the read-only lists would be made for every object visited.
+        var scenes = Scenes.Loaded;
         for (int s = 0; s < scenes.Count; s++)
         {
             var roots = scenes[s].Roots;

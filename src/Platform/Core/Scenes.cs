@@ -50,14 +50,23 @@ public static class Scenes
     public static List<T> FindComponents<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var scene in GameHost.Current.LoadedScenes)
+        FindComponents(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>Adds the components of every loaded scene to <paramref name="into"/>: a caller that searches often keeps one list.</summary>
+    public static void FindComponents<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        // Indexed: the loaded scenes are an interface, whose enumerator would be made each call.
+        var scenes = GameHost.Current.LoadedScenes;
+        for (int s = 0; s < scenes.Count; s++)
         {
-            foreach (var root in scene._roots)
+            var roots = scenes[s]._roots;
+            for (int r = 0; r < roots.Count; r++)
             {
-                root.SceneObject.GetComponentsInChildren(list, includeInactive);
+                roots[r].SceneObject.GetComponentsInChildren(into, includeInactive);
             }
         }
-        return list;
     }
 
     /// <summary>An object by path from a scene root ("Root/Child"), searched over all loaded scenes.</summary>

@@ -44,6 +44,10 @@ public static class GoalTable
         Log.ClearSinks();
         settings = Path.Combine(Path.GetTempPath(), "foamy-bench-table-" + Environment.ProcessId + ".json");
         File.WriteAllText(settings, "{\"settings_timer\": 0}");
+        // The disk cache of rasters, as the window program has it; the table gives each window
+        // role a cache folder of its own, empty at its first run (XDG_CACHE_HOME).
+        RasterCache.Open(RasterCache.DefaultFolder());
+        RaylibFont.CheckedFontsFolder = CacheFolder.Default();
         var window = RaylibWindow.Open(new WindowOptions { Width = 1280, Height = 720, Title = "Foamy Friends bench" }, out string why)
             ?? throw new InvalidOperationException(why);
         RaylibDrawer.ReleaseRastersAfterUpload = true;
@@ -275,10 +279,16 @@ public static class GoalTable
         // first run starts cold (no rasters, the display not yet remembered), as the first start
         // after installing does; later runs find what it left.
         string cache = Path.Combine(state, "cache-" + Environment.ProcessId);
-        if (Directory.Exists(cache))
+        foreach (var folder in new[] { cache, cache + "-scene", cache + "-game" })
         {
-            Directory.Delete(cache, true);
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, true);
+            }
         }
+        // The window roles' raster caches, one each, so each role's first run is cold too.
+        var sceneEnv = screen.Variables(new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cache + "-scene" });
+        var gameEnv = screen.Variables(new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cache + "-game" });
         var probe = screen.Variables(new Dictionary<string, string> { ["FOAMY_STARTUP_PROBE"] = "1", ["XDG_STATE_HOME"] = state, ["XDG_CONFIG_HOME"] = state, ["XDG_CACHE_HOME"] = cache });
         string published = PublishedGame();
 
@@ -293,7 +303,7 @@ public static class GoalTable
             Console.WriteLine("run " + (i + 1) + " (load " + F(Load()) + ")");
             if (!memoryOnly && !headlessOnly && !startupOnly)
             {
-                var s = Child<SceneResult>(plain, SceneRole);
+                var s = Child<SceneResult>(sceneEnv, SceneRole);
                 scene.Add(s is { Finished: true } ? s.LongestMs / s.MedianMs : double.NaN);
                 Console.WriteLine($"  scene change: longest {F(s?.LongestMs ?? double.NaN)} ms, median {F(s?.MedianMs ?? double.NaN)} ms over {s?.Frames} frames");
             }
@@ -317,9 +327,9 @@ public static class GoalTable
                 {
                     continue;
                 }
-                var wg = Child<WindowGameResult>(plain, WindowGameRole);
+                var wg = Child<WindowGameResult>(gameEnv, WindowGameRole);
                 windowMemory.Add(wg is { Finished: true } ? (wg.PeakBytes - bare.PeakResidentBytes) / 1048576.0 : double.NaN);
-                Console.WriteLine($"  window memory: free game {F((wg?.PeakBytes ?? 0) / 1048576.0, "0")} MB (managed heap at the end {F((wg?.ManagedHeapBytes ?? 0) / 1048576.0, "0")} MB, textures at most {F((wg?.PeakPictureBytes ?? 0) / 1048576.0, "0")} MB), bare window {F(bare.PeakResidentBytes / 1048576.0, "0")} MB");
+                Console.WriteLine($"  window memory: free game {F((wg?.PeakBytes ?? 0) / 1048576.0, "0")} MB (managed heap at the end {F((wg?.ManagedHeapBytes ?? 0) / 1048576.0, "0")} MB, textures at most {F((wg?.PeakPictureBytes ?? 0) / 1048576.0, "0")} MB), bare window {F(bare.PeakResidentBytes / 1048576.0, "0")} MB" + (i == 0 ? " (cache cold)" : ""));
             }
 
             var auto = Child<HeadlessResult>(plain, HeadlessRole, "auto");
@@ -345,7 +355,13 @@ public static class GoalTable
         Console.WriteLine("load average at the end: " + F(Load()));
         try
         {
-            Directory.Delete(cache, true);
+            foreach (var folder in new[] { cache, cache + "-scene", cache + "-game" })
+            {
+                if (Directory.Exists(folder))
+                {
+                    Directory.Delete(folder, true);
+                }
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

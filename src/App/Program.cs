@@ -189,6 +189,7 @@ public static class Program
         // disk cache of earlier runs).
         NativeHeap.KeepSmall();
         string? uncached = RasterCache.Open(RasterCache.DefaultFolder());
+        RaylibFont.CheckedFontsFolder = CacheFolder.Default();
         RaylibFont.PrepareInBackground();
         FoamyFriends.Content.Sound.SoundContent.PrepareInBackground();
         // Even listing the folders is left to a worker: a picture asked for before it is listed is read where it is asked.

@@ -120,11 +120,13 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
             }
             Rectangle* recs;
             var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
-            // As raylib does: each glyph's image is cut from the atlas (UnloadFont frees them).
+            // Text is drawn from the atlas's texture and measured from the glyphs' advances and
+            // rectangles; the glyphs' own images are only for drawing text into images, which the
+            // game never does, so they go now rather than stay (about 2 MB) for the whole run.
             for (int i = 0; i < codepoints.Length; i++)
             {
                 RL.UnloadImage(glyphs[i].Image);
-                glyphs[i].Image = RL.ImageFromImage(atlas, recs[i]);
+                glyphs[i].Image = default;
             }
             var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = Padding, Glyphs = glyphs, Recs = recs };
             return new Glyphs(font, atlas);
@@ -238,6 +240,12 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
         {
             return null;
         }
+        return ReadFontFile(path, CheckedFontsFolder);
+    }
+
+    /// <summary>The font file at <paramref name="path"/> read and checked, skipping the check when <paramref name="checkedFolder"/> remembers this very file passing it.</summary>
+    public static byte[]? ReadFontFile(string path, string? checkedFolder)
+    {
         var read = SafeFile.Read(path, SafeFile.FontCap);
         if (read.Status == SafeReadStatus.Missing)
         {
@@ -249,14 +257,61 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
             Log.Warning("Font file " + path + " could not be read (" + read.Problem + "); texts use the built-in font");
             return null;
         }
-        using var data = SkiaSharp.SKData.CreateCopy(read.Bytes);
-        using var face = SkiaSharp.SKTypeface.FromData(data);
-        if (face == null || face.GlyphCount == 0)
+        string? identity = checkedFolder == null ? null : Identity(path, read.Bytes!);
+        if (identity != null && SafeFile.Read(Path.Combine(checkedFolder!, CheckedFontFile), 4096) is { Ok: true } known && known.Text == identity)
         {
-            Log.Warning("Font file " + path + " could not be loaded; texts use the built-in font");
-            return null;
+            return read.Bytes;
+        }
+        using (var data = SkiaSharp.SKData.CreateCopy(read.Bytes))
+        using (var face = SkiaSharp.SKTypeface.FromData(data))
+        {
+            if (face == null || face.GlyphCount == 0)
+            {
+                Log.Warning("Font file " + path + " could not be loaded; texts use the built-in font");
+                return null;
+            }
+        }
+        if (identity != null)
+        {
+            Remember(checkedFolder!, identity);
         }
         return read.Bytes;
+    }
+
+    /// <summary>
+    /// Where a font file that passed the check is remembered (the window program's cache folder),
+    /// so later starts skip it while the file is the same: the check is the only use of Skia in a
+    /// start whose pictures come from the disk cache, and loading Skia for it held about 3 MB.
+    /// None (tests, headless): every start checks.
+    /// </summary>
+    public static string? CheckedFontsFolder { get; set; }
+
+    const string CheckedFontFile = "font-checked";
+
+    /// <summary>The file's path, length and a 64-bit FNV-1a hash of its bytes: an edited or replaced file is checked again.</summary>
+    static string Identity(string path, byte[] bytes)
+    {
+        ulong hash = 14695981039346656037UL;
+        foreach (byte b in bytes)
+        {
+            hash = (hash ^ b) * 1099511628211UL;
+        }
+        return "font 1\n" + Path.GetFullPath(path) + "\n" + bytes.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n" + hash.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    static void Remember(string folder, string identity)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            string temporary = Path.Combine(folder, CheckedFontFile + "." + Environment.ProcessId + ".tmp");
+            File.WriteAllText(temporary, identity);
+            File.Move(temporary, Path.Combine(folder, CheckedFontFile), overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unremembered, the next start checks again.
+        }
     }
 
     /// <summary>The DejaVu Sans Bold file, from fontconfig or the usual folders; none when absent.</summary>

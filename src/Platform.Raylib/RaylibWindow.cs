@@ -28,6 +28,7 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Bytes held by the pictures' textures now (for the benchmark's memory figures).</summary>
     public long PictureBytes => m_Drawer.PictureBytes;
     bool m_Presented;
+    readonly MemorySettle m_Settle = new();
     Scene? m_Scene;
     readonly RaylibAudio m_Audio;
     double m_LastTime;
@@ -247,6 +248,7 @@ public sealed class RaylibWindow : IDisposable
         bool saved = screenshotPath == null || SaveScreen(screenshotPath);
         RL.EndDrawing();
         m_Audio.Feed(host.Audio);
+        m_Settle.Frame();
         return saved;
     }
 

@@ -20,6 +20,11 @@ public static class NativeHeap
     [DllImport("libc", EntryPoint = "mallopt")]
     static extern int MallOpt(int param, int value);
 
+    [DllImport("libc", EntryPoint = "malloc_trim")]
+    static extern int MallocTrim(nuint pad);
+
+    static bool s_NoTrim;
+
     /// <summary>Call first thing in a window process, before the threads that rasterise start; nothing off glibc.</summary>
     public static void KeepSmall()
     {
@@ -35,6 +40,27 @@ public static class NativeHeap
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // Another C library: its own rules apply.
+        }
+    }
+
+    /// <summary>
+    /// Gives the free pages inside the C heap's arenas back to the system (a scene's worth of
+    /// Skia, Mesa and font blocks freed after it was built stay resident otherwise). A few
+    /// milliseconds; nothing off glibc.
+    /// </summary>
+    public static void Trim()
+    {
+        if (!OperatingSystem.IsLinux() || s_NoTrim)
+        {
+            return;
+        }
+        try
+        {
+            MallocTrim(0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            s_NoTrim = true;
         }
     }
 }

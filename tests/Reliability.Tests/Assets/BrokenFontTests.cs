@@ -43,6 +43,30 @@ public sealed class BrokenFontTests : IDisposable, IClassFixture<DisplayNotice<B
         return path;
     }
 
+    /// <summary>
+    /// A font that passed the check is remembered and not checked again; the same path holding
+    /// other bytes is checked again (and a broken one refused), and nothing broken is remembered.
+    /// </summary>
+    [SkippableFact]
+    public void AFontThatPassedIsRememberedAndAChangedFileIsCheckedAgain()
+    {
+        string? system = Platform.Raylib.RaylibFont.FindFontFile();
+        Skip.If(system == null, "no DejaVu Sans Bold on this machine");
+        string folder = Path.Combine(m_Dir, "cache");
+        string font = Path.Combine(m_Dir, "font.ttf");
+        File.Copy(system!, font);
+        Assert.NotNull(Platform.Raylib.RaylibFont.ReadFontFile(font, folder));
+        string remembered = File.ReadAllText(Path.Combine(folder, "font-checked"));
+        Assert.NotNull(Platform.Raylib.RaylibFont.ReadFontFile(font, folder));
+
+        // Same length, other bytes: a changed file, checked again, refused, and not remembered.
+        var bytes = File.ReadAllBytes(font);
+        new Random(5).NextBytes(bytes);
+        File.WriteAllBytes(font, bytes);
+        Assert.Null(Platform.Raylib.RaylibFont.ReadFontFile(font, folder));
+        Assert.Equal(remembered, File.ReadAllText(Path.Combine(folder, "font-checked")));
+    }
+
     [SkippableTheory]
     [InlineData("missing")]
     [InlineData("garbage")]

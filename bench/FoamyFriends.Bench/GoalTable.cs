@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.Json;
 using FoamyFriends.App;
 using FoamyFriends.App.Automation;
 using FoamyFriends.Platform.Raylib;
@@ -206,7 +205,7 @@ public static class GoalTable
             Console.WriteLine("  child " + string.Join(' ', args) + " failed: " + error.Result.Trim().Split('\n').LastOrDefault());
             return default;
         }
-        return JsonSerializer.Deserialize<T>(json);
+        return BenchJson.Read<T>(json);
     }
 
     static double Load()

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
-using System.Text.Json;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
@@ -38,7 +37,7 @@ public static class Program
                     BenchmarkSwitcher.FromTypes([typeof(Kernels), typeof(EngineKernels)]).Run(args[1..]);
                     return 0;
                 case WindowRole:
-                    Console.WriteLine(JsonSerializer.Serialize(WindowFrames.Run(1280, 720)));
+                    Console.WriteLine(BenchJson.Write(WindowFrames.Run(1280, 720)));
                     return 0;
                 case StartupTimes.BareRole:
                     return StartupTimes.RunBareWindow();
@@ -97,16 +96,16 @@ public static class Program
                     return 0;
                 }
                 case GoalTable.SceneRole:
-                    Console.WriteLine(JsonSerializer.Serialize(GoalTable.RunSceneChange()));
+                    Console.WriteLine(BenchJson.Write(GoalTable.RunSceneChange()));
                     return 0;
                 case GoalTable.WindowGameRole:
-                    Console.WriteLine(JsonSerializer.Serialize(GoalTable.RunWindowGame()));
+                    Console.WriteLine(BenchJson.Write(GoalTable.RunWindowGame()));
                     return 0;
                 case GoalTable.HeadlessRole:
                     // A further argument N plays N games in the process and reports the last (warm) one.
                     for (int i = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1; i > 0; i--)
                     {
-                        Console.WriteLine(JsonSerializer.Serialize(GoalTable.RunHeadless(free: args.Length > 1 && args[1] == "free")));
+                        Console.WriteLine(BenchJson.Write(GoalTable.RunHeadless(free: args.Length > 1 && args[1] == "free")));
                     }
                     return 0;
             }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace FoamyFriends.Sandboxes;
 
 /// <summary>
@@ -25,7 +27,11 @@ public interface ISandbox
 
 public static class SandboxCatalog
 {
+    // Nothing names a sandbox class, so a trimmer that trimmed this assembly would drop them all.
+    const string KeptWhole = "This assembly does not declare itself trimmable: a trimmed publish (TrimMode partial) keeps every type in it with its constructors.";
+
     /// <summary>Every sandbox in the content assembly, by name.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = KeptWhole)]
     public static SortedDictionary<string, (SandboxAttribute Info, Type Type)> All()
     {
         var result = new SortedDictionary<string, (SandboxAttribute, Type)>(StringComparer.Ordinal);
@@ -40,6 +46,7 @@ public static class SandboxCatalog
     }
 
     /// <summary>Registers the sandbox as the scene "sandbox_" + name; false if there is none of that name.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2077", Justification = KeptWhole)]
     public static bool Register(string name)
     {
         if (!All().TryGetValue(name, out var entry))

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
@@ -28,7 +29,20 @@ public static class ComponentFields
 
     static readonly Dictionary<Type, Member[]> s_Members = new();
 
-    public static IReadOnlyList<Member> MembersOf(Type type)
+    /// <summary>The members of the component's own type.</summary>
+    // Through a parameter: the analysis knows an argument's type (annotated, as every component
+    // type is), not that of an array's element.
+    public static IReadOnlyList<Member> MembersOf(Component component) => MembersOf(component.GetType());
+
+    const DynamicallyAccessedMemberTypes Read =
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
+        | DynamicallyAccessedMemberTypes.PublicProperties | DynamicallyAccessedMemberTypes.NonPublicProperties;
+
+    // The walk's base types are components too (it stops at Component), and Component's own
+    // annotation keeps every component type's fields and properties; the analysis cannot follow
+    // non-public members through BaseType.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every type on the walk derives from Component, whose annotation keeps each one's own fields and properties.")]
+    public static IReadOnlyList<Member> MembersOf([DynamicallyAccessedMembers(Read)] Type type)
     {
         lock (s_Members)
         {
@@ -97,7 +111,7 @@ public static class ComponentFields
     public static bool TryGetText(Component component, string name, out string? text)
     {
         text = null;
-        foreach (var m in MembersOf(component.GetType()))
+        foreach (var m in MembersOf(component))
         {
             if (m.Name != name)
             {

@@ -115,7 +115,7 @@ public static class StateDump
             w.WriteString("type", c.GetType().Name);
             w.WriteBoolean("enabled", c.Enabled);
             w.WriteStartObject("fields");
-            foreach (var m in ComponentFields.MembersOf(c.GetType()))
+            foreach (var m in ComponentFields.MembersOf(c))
             {
                 if (TryRead(m, c, out object? value))
                 {

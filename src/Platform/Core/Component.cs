@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace FoamyFriends.Platform;
@@ -22,8 +23,16 @@ namespace FoamyFriends.Platform;
 /// ordered by <see cref="ExecutionOrderAttribute"/>; <c>SetActive(false)</c> runs deactivation inside the call.
 /// Only components that override a per-frame or fixed-step callback are put on those lists.
 /// </summary>
+// Every component type keeps its methods (for the callback mask below), and its fields and
+// properties (the automation's dumps and selectors read them), also in a trimmed publish.
+[DynamicallyAccessedMembers(ReflectedMembers)]
 public abstract class Component
 {
+    internal const DynamicallyAccessedMemberTypes ReflectedMembers =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods
+        | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
+        | DynamicallyAccessedMemberTypes.PublicProperties | DynamicallyAccessedMemberTypes.NonPublicProperties;
+
     internal bool _created;
     internal bool _active;
     internal bool _started;
@@ -161,9 +170,11 @@ internal static class TypeInfoCache
 {
     internal readonly record struct Info(CallbackMask Mask, int Order);
 
+    const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     static readonly Dictionary<Type, Info> s_cache = new();
 
-    public static Info Get(Type type)
+    public static Info Get([DynamicallyAccessedMembers(Methods)] Type type)
     {
         lock (s_cache)
         {
@@ -184,7 +195,7 @@ internal static class TypeInfoCache
         }
     }
 
-    static bool Overrides(Type type, string name)
+    static bool Overrides([DynamicallyAccessedMembers(Methods)] Type type, string name)
     {
         var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
         return method != null && method.DeclaringType != typeof(Component);

@@ -9,6 +9,9 @@ root="$(cd "$here/../.." && pwd)"
 publish="${1:-}"
 if [ -z "$publish" ]; then
   publish="$root/artifacts/publish/linux-x64"
+  # Into an empty folder: when the program is up to date the SDK skips its bundler, which is
+  # what names the native libraries to copy beside it, and then deletes them as stale.
+  rm -rf "$publish"
   dotnet publish "$root/src/App" -p:PublishProfile=linux-x64 -v q -nologo
 fi
 [ -x "$publish/FoamyFriends" ] || { echo "no FoamyFriends program in $publish" >&2; exit 2; }

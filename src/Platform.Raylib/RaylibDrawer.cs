@@ -16,13 +16,20 @@ public sealed unsafe partial class RaylibDrawer : IDisposable
         public Texture2D Texture;
         public int Version;
         public RaylibDrawer? Owner;
-        // Deferred pictures: the texture's size, the eighths of the full size it was made at,
-        // the eighths being made now (0: none), the frame it was last drawn in.
+        // Deferred pictures: the picture, the texture's size, the eighths of the full size it was
+        // made at, the eighths being made now (0: none), the frame it was last drawn in and its
+        // most opacity then, the frames it may go undrawn before its texture goes, whether its
+        // texture went (and for idleness).
+        public Sprite? Sprite;
         public int Width;
         public int Height;
         public int Eighths;
         public int Wanted;
         public long LastDrawn;
+        public float LastAlpha;
+        public int Patience;
+        public bool Left;
+        public bool LeftIdle;
     }
 
     readonly List<Upload> m_Uploads = new();
@@ -48,6 +55,7 @@ public sealed unsafe partial class RaylibDrawer : IDisposable
     public void Draw(DrawList list, bool waitForPictures = false)
     {
         BeginPictures();
+        RemakeComingBack(list);
         if (waitForPictures)
         {
             // Asked for first and waited for, so the frame is drawn once, with every picture.
@@ -72,7 +80,7 @@ public sealed unsafe partial class RaylibDrawer : IDisposable
             var sprite = item.Sprite;
             if (item.Kind == DrawKind.Sprite && sprite is { IsDeferred: true } && item.Color.A > 0f && item.Size.X != 0f && item.Size.Y != 0f)
             {
-                PictureFor(sprite, MathF.Abs(item.Size.X), MathF.Abs(item.Size.Y));
+                PictureFor(sprite, MathF.Abs(item.Size.X), MathF.Abs(item.Size.Y), item.Color.A);
             }
         }
     }
@@ -156,7 +164,7 @@ public sealed unsafe partial class RaylibDrawer : IDisposable
         int tw = sprite.Width, th = sprite.Height;
         if (sprite.IsDeferred)
         {
-            var up = PictureFor(sprite, w, h);
+            var up = PictureFor(sprite, w, h, item.Color.A);
             texture = up.Texture;
             tw = up.Width;
             th = up.Height;

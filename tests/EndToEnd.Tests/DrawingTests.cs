@@ -166,6 +166,111 @@ public class DrawingTests : IClassFixture<DisplayNotice<DrawingTests>>
         File.Delete(png);
     }
 
+    /// <summary>One picture at its full size in the middle of the window while shown, at an opacity.</summary>
+    sealed class OnePicture : Renderer
+    {
+        public Sprite Picture = null!;
+        public bool Shown = true;
+        public float Alpha = 1f;
+
+        protected override void Emit(DrawContext context)
+        {
+            if (Shown)
+            {
+                context.List.AddSprite(Picture, new Vector2(512, 384), new Vector2(Picture.Width, Picture.Height), new Vector2(0.5f, 0.5f), 0, Color.White.WithAlpha(Alpha));
+            }
+        }
+    }
+
+    [SkippableFact]
+    public void APictureNotDrawnForAWhileIsUnloadedAndComesBackInTheFrameItIsAskedFor()
+    {
+        Display.Require(m_Output);
+        // What, its size, whether the disk has it, its opacity coming back, whether it goes, whether
+        // it is there in the frame it comes back in. One window for all: those that stay come first,
+        // and each that goes is gone again at its end, so each case counts its own bytes.
+        (string What, int Size, bool OnDisk, float AlphaBack, bool Leaves, bool InThatFrame)[] cases =
+        [
+            ("tiny: not worth it, stays", 64, true, 1f, false, true),
+            ("large, not on disk: stays", 600, false, 1f, false, true),
+            ("kept on disk", 300, true, 1f, true, true),
+            ("not on disk: rasterised at once", 300, false, 1f, true, true),
+            ("fading in: left to the workers", 300, true, 0.1f, true, false),
+        ];
+        static bool Fill(Span<byte> px)
+        {
+            for (int i = 0; i < px.Length; i += 4)
+            {
+                px[i] = 255;
+                px[i + 1] = 0;
+                px[i + 2] = 0;
+                px[i + 3] = 255;
+            }
+            return true;
+        }
+        using var h = new HeadlessHost();
+        new SceneObject("Main Camera").AddComponent<Camera>();
+        string png = Path.Combine(Path.GetTempPath(), "foamy-e2e-" + Environment.ProcessId + "-idle.png");
+        int idle = RaylibDrawer.IdleFrames;
+        RaylibDrawer.IdleFrames = 6;
+        try
+        {
+            using var window = RaylibWindow.Open(new WindowOptions(), out string why) ?? throw new InvalidOperationException(why);
+            foreach (var (what, size, onDisk, alphaBack, leaves, inThatFrame) in cases)
+            {
+                int made = 0, read = 0;
+                var picture = new Sprite("red", size, size, (_, _, px) => ++made > 0 && Fill(px), 100f, null,
+                    onDisk ? (_, _, px) => ++read > 0 && Fill(px) : null);
+                var one = new SceneObject(what).AddComponent<OnePicture>();
+                one.Picture = picture;
+                void Frames(int n, bool shown, float alpha = 1f, string? shot = null)
+                {
+                    one.Shown = shown;
+                    one.Alpha = alpha;
+                    for (int i = 0; i < n; i++)
+                    {
+                        h.Tick();
+                        window.Present(h.Host, shot);
+                    }
+                }
+
+                long before = window.PictureBytes;
+                Frames(1, true, shot: png);
+                long shown = window.PictureBytes - before;
+                Assert.True(shown > 0, what);
+                Frames(RaylibDrawer.IdleFrames + 2, false);
+                Assert.Equal(leaves ? 0 : shown, window.PictureBytes - before);
+                int madeBefore = made;
+                // Not a screenshot: such a frame would wait for the workers.
+                Frames(1, true, alphaBack);
+                Assert.Equal(inThatFrame ? shown : 0, window.PictureBytes - before);
+                if (leaves && inThatFrame)
+                {
+                    Assert.Equal(onDisk ? 1 : 0, read);
+                    Assert.Equal(onDisk ? madeBefore : madeBefore + 1, made);
+                    Frames(1, true, shot: png);
+                    Near(PngPicture.Load(png).At(512, 384), 255, 0, 0, what + ": the picture again in the middle");
+                    // Made again at once, so it is kept twice as long before it goes again.
+                    Frames(RaylibDrawer.IdleFrames + 2, false);
+                    Assert.Equal(shown, window.PictureBytes - before);
+                    Frames(RaylibDrawer.IdleFrames, false);
+                    Assert.Equal(0, window.PictureBytes - before);
+                }
+                else if (leaves)
+                {
+                    Frames(1, true, alphaBack, png);
+                    Assert.Equal(shown, window.PictureBytes - before);
+                }
+                Frames(1, false);
+            }
+        }
+        finally
+        {
+            RaylibDrawer.IdleFrames = idle;
+            File.Delete(png);
+        }
+    }
+
     static int CountDark(PngPicture pic, int x0, int y0, int x1, int y1)
     {
         int n = 0;

@@ -116,14 +116,7 @@ public static class RasterCache
         {
             return make(svgText, width, height, pixels);
         }
-        string key = Key(svgText);
-        if (s_ReadAhead.TryRemove(key, out var ahead) && ahead.Value is { } read && read.Width == width && read.Height == height)
-        {
-            read.Pixels.CopyTo(pixels);
-            return true;
-        }
-        string file = Path.Combine(folder, key + "-" + width + "x" + height + ".px");
-        if (Read(file, width, height, pixels))
+        if (TryRead(folder, svgText, width, height, pixels, out string file))
         {
             return true;
         }
@@ -133,6 +126,25 @@ public static class RasterCache
         }
         Write(file, width, height, pixels);
         return true;
+    }
+
+    /// <summary>
+    /// Reads the pixels of <paramref name="svgText"/> at the size asked back from the cache into
+    /// <paramref name="pixels"/>, never making them: false when the cache is off or has none.
+    /// </summary>
+    public static bool TryRead(string svgText, int width, int height, Span<byte> pixels) =>
+        s_Folder is { } folder && TryRead(folder, svgText, width, height, pixels, out _);
+
+    internal static bool TryRead(string folder, string svgText, int width, int height, Span<byte> pixels, out string file)
+    {
+        string key = Key(svgText);
+        file = Path.Combine(folder, key + "-" + width + "x" + height + ".px");
+        if (s_ReadAhead.TryRemove(key, out var ahead) && ahead.Value is { } read && read.Width == width && read.Height == height)
+        {
+            read.Pixels.CopyTo(pixels);
+            return true;
+        }
+        return Read(file, width, height, pixels);
     }
 
     /// <summary>

@@ -19,6 +19,7 @@ public delegate bool PictureRasteriser(int width, int height, Span<byte> pixels)
 public sealed class Sprite
 {
     readonly PictureRasteriser? _rasteriser;
+    readonly PictureRasteriser? _stored;
     readonly object _gate = new();
     byte[]? _pixels;
 
@@ -36,8 +37,12 @@ public sealed class Sprite
         Pivot = pivot ?? new Vector2(0.5f, 0.5f);
     }
 
-    /// <summary>A deferred sprite of <paramref name="width"/> × <paramref name="height"/> pixels at full size.</summary>
-    public Sprite(string name, int width, int height, PictureRasteriser rasteriser, float pixelsPerUnit = 100f, Vector2? pivot = null)
+    /// <summary>
+    /// A deferred sprite of <paramref name="width"/> × <paramref name="height"/> pixels at full size;
+    /// <paramref name="stored"/>, when given, reads back pixels made earlier (a disk cache) without
+    /// making them, false when it has none: cheap enough for the main thread.
+    /// </summary>
+    public Sprite(string name, int width, int height, PictureRasteriser rasteriser, float pixelsPerUnit = 100f, Vector2? pivot = null, PictureRasteriser? stored = null)
     {
         if (width <= 0 || height <= 0)
         {
@@ -47,6 +52,7 @@ public sealed class Sprite
         Width = width;
         Height = height;
         _rasteriser = rasteriser;
+        _stored = stored;
         PixelsPerUnit = pixelsPerUnit;
         Pivot = pivot ?? new Vector2(0.5f, 0.5f);
     }
@@ -105,6 +111,29 @@ public sealed class Sprite
         {
             RasterFailed = true;
             Checks(width, height, pixels);
+        }
+    }
+
+    /// <summary>True when pixels made earlier may be read back (<see cref="TryReadStored"/>).</summary>
+    public bool HasStore => _stored != null;
+
+    /// <summary>
+    /// Reads the pixels at a size back from where earlier ones were kept, on the calling thread;
+    /// false (the buffer's content undefined) when none are kept. Never rasterises.
+    /// </summary>
+    public bool TryReadStored(int width, int height, Span<byte> pixels)
+    {
+        if (_stored == null || pixels.Length != width * height * 4)
+        {
+            return false;
+        }
+        try
+        {
+            return _stored(width, height, pixels);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return false;
         }
     }
 

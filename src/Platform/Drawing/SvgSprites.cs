@@ -78,7 +78,8 @@ public static class SvgSprites
         {
             return null;
         }
-        return new Sprite(name, w, h, (tw, th, pixels) => RasterCache.GetOrMake(svgText, tw, th, pixels, s_Rasterise), pixelsPerUnit * scale, pivot);
+        return new Sprite(name, w, h, (tw, th, pixels) => RasterCache.GetOrMake(svgText, tw, th, pixels, s_Rasterise), pixelsPerUnit * scale, pivot,
+            (tw, th, pixels) => RasterCache.TryRead(svgText, tw, th, pixels));
     }
 
     static readonly RasterCache.Rasteriser s_Rasterise = Rasterise;

@@ -37,10 +37,18 @@ public sealed class RasterCacheTests : IDisposable
     public void ASecondAskIsReadBackEqualAndAnotherSizeOrTextIsMade()
     {
         Directory.CreateDirectory(m_Dir);
+        var read = new byte[30 * 20 * 4];
+        Assert.False(RasterCache.TryRead(m_Dir, m_Svg, 30, 20, read, out _));
+        Assert.Equal(0, m_Made);
         var first = Get(m_Svg, 30, 20);
         var again = Get(m_Svg, 30, 20);
         Assert.Equal(1, m_Made);
         Assert.Equal(first, again);
+        // Only reading, as the window does with a picture coming back.
+        Assert.True(RasterCache.TryRead(m_Dir, m_Svg, 30, 20, read, out _));
+        Assert.Equal(first, read);
+        Assert.False(RasterCache.TryRead(m_Dir, m_Svg, 15, 10, new byte[15 * 10 * 4], out _));
+        Assert.Equal(1, m_Made);
 
         Get(m_Svg, 15, 10);
         Get(m_Svg + " ", 30, 20);

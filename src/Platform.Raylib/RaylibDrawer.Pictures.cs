@@ -42,10 +42,10 @@ public sealed unsafe partial class RaylibDrawer
     public static int IdleFrames { get; set; } = 120;
 
     /// <summary>
-    /// Bytes of the smallest texture that goes for idleness: a smaller one holds little, and its
-    /// memory is not handed back to the system (see <see cref="NativeHeap.MapFrom"/>).
+    /// Bytes of the smallest texture that goes for idleness: a smaller one holds little, and the
+    /// small pictures shown now and then (blink lids, mouth shapes) would otherwise come and go.
     /// </summary>
-    public const int IdleFromBytes = NativeHeap.MapFrom;
+    public const int IdleFromBytes = 256 * 1024;
 
     /// <summary>Bytes of a texture small enough to rasterise on the main thread when the disk cache has no copy.</summary>
     public const int SmallBytes = 1 << 20;

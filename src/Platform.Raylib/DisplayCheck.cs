@@ -200,20 +200,8 @@ public static unsafe partial class DisplayCheck
         return read.Ok && read.Text == identity;
     }
 
-    static void Mark(string records, string file, string text)
-    {
-        try
-        {
-            Directory.CreateDirectory(records);
-            string temporary = Path.Combine(records, file + "." + Environment.ProcessId + ".tmp");
-            File.WriteAllText(temporary, text);
-            File.Move(temporary, Path.Combine(records, file), overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Unremembered, the next start checks in full.
-        }
-    }
+    // Unremembered when it cannot be written: the next start checks in full.
+    static void Mark(string records, string file, string text) => CacheFolder.WriteRecord(records, file, text);
 
     static void Forget(string records, string file)
     {

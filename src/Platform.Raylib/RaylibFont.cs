@@ -299,20 +299,8 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
         return "font 1\n" + Path.GetFullPath(path) + "\n" + bytes.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n" + hash.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    static void Remember(string folder, string identity)
-    {
-        try
-        {
-            Directory.CreateDirectory(folder);
-            string temporary = Path.Combine(folder, CheckedFontFile + "." + Environment.ProcessId + ".tmp");
-            File.WriteAllText(temporary, identity);
-            File.Move(temporary, Path.Combine(folder, CheckedFontFile), overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Unremembered, the next start checks again.
-        }
-    }
+    // Unremembered when it cannot be written: the next start checks again.
+    static void Remember(string folder, string identity) => CacheFolder.WriteRecord(folder, CheckedFontFile, identity);
 
     /// <summary>The DejaVu Sans Bold file, from fontconfig or the usual folders; none when absent.</summary>
     public static string? FindFontFile() => s_FontFile.Value;

@@ -116,6 +116,10 @@ public sealed unsafe partial class RaylibDrawer
     static int Eighths(Sprite sprite, float w, float h) =>
         Math.Clamp((int)MathF.Ceiling(8f * MathF.Max(w / sprite.Width, h / sprite.Height) - 1e-3f), 1, 8);
 
+    /// <summary>The pixel size of a picture made at so many eighths of its full size.</summary>
+    static (int Width, int Height) SizeAt(Sprite sprite, int eighths) =>
+        (Math.Max(1, (int)MathF.Ceiling(sprite.Width * eighths / 8f)), Math.Max(1, (int)MathF.Ceiling(sprite.Height * eighths / 8f)));
+
     /// <summary>
     /// Pictures coming back are made top-most first: the frame's time goes first to what covers
     /// the rest (the loading overlay over a scene that has just been built beneath it).
@@ -145,8 +149,7 @@ public sealed unsafe partial class RaylibDrawer
         {
             return false;
         }
-        int w = Math.Max(1, (int)MathF.Ceiling(sprite.Width * eighths / 8f));
-        int h = Math.Max(1, (int)MathF.Ceiling(sprite.Height * eighths / 8f));
+        var (w, h) = SizeAt(sprite, eighths);
         int bytes = w * h * 4;
         bool small = bytes <= SmallBytes;
         if (!small && !sprite.HasStore)
@@ -215,8 +218,7 @@ public sealed unsafe partial class RaylibDrawer
         {
             foreach (var (sprite, up, eighths) in queue.GetConsumingEnumerable())
             {
-                int w = Math.Max(1, (int)MathF.Ceiling(sprite.Width * eighths / 8f));
-                int h = Math.Max(1, (int)MathF.Ceiling(sprite.Height * eighths / 8f));
+                var (w, h) = SizeAt(sprite, eighths);
                 int bytes = w * h * 4;
                 byte* pixels = (byte*)NativeMemory.Alloc((nuint)bytes);
                 bool made = false;
